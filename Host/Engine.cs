@@ -1,0 +1,87 @@
+using System.Reflection;
+using Microsoft.Extensions.Logging;
+
+namespace Lumo.Host;
+
+/// <summary>What one run of the host is started with.</summary>
+public sealed record HostOptions
+{
+    /// <summary>The folders that resources come from; the first that has a file wins.</summary>
+    public required IReadOnlyList<string> contentFolders { get; init; }
+
+    public required string dataFolder { get; init; }
+
+    /// <summary>Assemblies whose components scenes may name. They are looked up in the namespace of that name.</summary>
+    public IReadOnlyList<Assembly> assemblies { get; init; } = [];
+
+    public IReadOnlyList<ILogger> loggers { get; init; } = [];
+    public string title { get; init; } = "";
+    public string version { get; init; } = "";
+
+    /// <summary>No window and no sound device; frames last exactly 1/60 s and follow each other at once.</summary>
+    public bool headless { get; init; }
+
+    /// <summary>The name of the player's culture, such as "zh-CN"; the system's when null.</summary>
+    public string? culture { get; init; }
+}
+
+/// <summary>Starts the host, runs its frames and shuts it down. One host runs in a process at a time.</summary>
+public static class Engine
+{
+    public const float HeadlessFrameDuration = 1 / 60f;
+
+    private static readonly List<Action> Resets = [];
+    private static HostOptions? CurrentOptions;
+
+    public static HostOptions Options => CurrentOptions ?? throw new InvalidOperationException("No host is running.");
+
+    public static void Start(HostOptions options)
+    {
+        if (CurrentOptions != null)
+        {
+            throw new InvalidOperationException("A host is already running.");
+        }
+
+        CurrentOptions = options;
+        Log.Loggers = options.loggers;
+    }
+
+    /// <summary>Runs frames until the application quits.</summary>
+    public static void Run()
+    {
+        while (!App.IsQuitting)
+        {
+            Step(HeadlessFrameDuration);
+        }
+    }
+
+    /// <summary>Runs one frame that lasts the given seconds.</summary>
+    public static void Step(float duration)
+    {
+        Time.Advance(duration);
+        Scheduler.RunStarts();
+        Scheduler.RunUpdates();
+        Scheduler.RunTasks();
+        Scheduler.RunStarts();
+        Scheduler.RunLateUpdates();
+        Scheduler.RunDestructions();
+        Resources.KeepWithinBudget();
+    }
+
+    /// <summary>Destroys every object and puts every static service back as it was before the start.</summary>
+    public static void Shutdown()
+    {
+        Scene.DestroyAll();
+        Resources.DestroyAll();
+        for (var i = Resets.Count - 1; i >= 0; i--)
+        {
+            Log.Guard(Resets[i]);
+        }
+
+        Log.Loggers = [];
+        CurrentOptions = null;
+    }
+
+    /// <summary>Has <paramref name="reset"/> run at every shutdown. A static service calls it once, when first used.</summary>
+    public static void ResetAtShutdown(Action reset) => Resets.Add(reset);
+}

@@ -1,0 +1,46 @@
+using Microsoft.Extensions.Logging;
+
+namespace Lumo.Host;
+
+/// <summary>The diagnostic log. It may be written from any thread.</summary>
+public static class Log
+{
+    internal static IReadOnlyList<ILogger> Loggers { get; set; } = [];
+
+    public static void Info(string message) => Write(LogLevel.Information, message, null);
+
+    public static void Warning(string message) => Write(LogLevel.Warning, message, null);
+
+    public static void Error(string message) => Write(LogLevel.Error, message, null);
+
+    /// <summary>Logs a failure by its messages; whether the stack trace is kept is up to each logger.</summary>
+    public static void Exception(Exception exception, Component? context = null) =>
+        Write(LogLevel.Error, Describe(exception) + (context == null ? "" : $"\n  in {context.path}"), exception);
+
+    /// <summary>The message of a failure, followed by those of its causes.</summary>
+    public static string Describe(Exception exception) =>
+        exception.InnerException is { } cause && !exception.Message.Contains(cause.Message)
+            ? $"{exception.Message}\n{Describe(cause)}"
+            : exception.Message;
+
+    /// <summary>Runs an action whose failure must not stop its caller.</summary>
+    public static void Guard(Action action)
+    {
+        try
+        {
+            action();
+        }
+        catch (Exception exception)
+        {
+            Exception(exception);
+        }
+    }
+
+    private static void Write(LogLevel level, string message, Exception? exception)
+    {
+        foreach (var logger in Loggers)
+        {
+            logger.Log(level, default, message, exception, static (text, _) => text);
+        }
+    }
+}

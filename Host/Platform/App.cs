@@ -1,0 +1,82 @@
+using System.Globalization;
+
+namespace Lumo.Host;
+
+/// <summary>The languages that the host tells apart. Saves store the numbers.</summary>
+public enum Language
+{
+    Other = 0,
+    Chinese = 6,
+    English = 10,
+    ChineseSimplified = 40,
+    ChineseTraditional = 41,
+}
+
+/// <summary>The running application: who it is, where its data lies, whether it has focus, and quitting.</summary>
+public static class App
+{
+    private static readonly List<Func<bool>> QuitVetoes = [];
+
+    static App() => Engine.ResetAtShutdown(() =>
+    {
+        QuitVetoes.Clear();
+        (FocusChanged, PauseChanged, LowMemory) = (null, null, null);
+        (IsFocused, IsQuitting) = (true, false);
+    });
+
+    public static event Action<bool>? FocusChanged;
+
+    /// <summary>Raised with true when the application is put away (minimised), with false when it comes back.</summary>
+    public static event Action<bool>? PauseChanged;
+
+    public static event Action? LowMemory;
+
+    public static string Title => Engine.Options.title;
+    public static string Version => Engine.Options.version;
+
+    /// <summary>The folder for saves, settings and the log.</summary>
+    public static string DataFolder => Engine.Options.dataFolder;
+
+    public static bool IsMobile => OperatingSystem.IsAndroid() || OperatingSystem.IsIOS();
+    public static bool IsFocused { get; private set; } = true;
+    public static bool IsQuitting { get; private set; }
+
+    /// <summary>The name of the culture of the player's interface, such as "en-GB".</summary>
+    public static string CultureName => Engine.Options.culture ?? CultureInfo.CurrentUICulture.Name;
+
+    public static Language SystemLanguage => CultureName.Split('-') switch
+    {
+        ["zh"] => Language.Chinese,
+        ["zh", "Hant" or "TW" or "HK" or "MO", ..] => Language.ChineseTraditional,
+        ["zh", ..] => Language.ChineseSimplified,
+        ["en", ..] => Language.English,
+        _ => Language.Other,
+    };
+
+    /// <summary>Has <paramref name="mayQuit"/> asked whenever the application is about to quit.</summary>
+    public static void AddQuitVeto(Func<bool> mayQuit) => QuitVetoes.Add(mayQuit);
+
+    public static void RemoveQuitVeto(Func<bool> mayQuit) => QuitVetoes.Remove(mayQuit);
+
+    /// <summary>Quits after this frame, unless a veto answers no. Closing the window comes here too.</summary>
+    public static void Quit()
+    {
+        if (!IsQuitting && QuitVetoes.ToArray().All(mayQuit => mayQuit()))
+        {
+            IsQuitting = true;
+        }
+    }
+
+    internal static void ReportFocus(bool focused)
+    {
+        if (IsFocused != focused)
+        {
+            IsFocused = focused;
+            Log.Guard(() => FocusChanged?.Invoke(focused));
+        }
+    }
+
+    internal static void ReportPause(bool paused) => Log.Guard(() => PauseChanged?.Invoke(paused));
+
+    internal static void ReportLowMemory() => Log.Guard(() => LowMemory?.Invoke());
+}

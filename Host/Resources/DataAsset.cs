@@ -1,0 +1,5 @@
+namespace Lumo.Host;
+
+/// <summary>A resource whose fields are the keys of a YAML file, read like the values of a component.</summary>
+[FileFormat(".yaml")]
+public abstract class DataAsset : Resource;

@@ -1,0 +1,5 @@
+namespace Lumo;
+
+/// <summary>Marks a field that scenes are not meant to set. It has no effect at run time.</summary>
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class ReadOnlyAttribute : Attribute;

@@ -1,0 +1,74 @@
+using System.Diagnostics.CodeAnalysis;
+using Lumo.Exceptions;
+
+namespace Lumo;
+
+/// <summary>Small helpers that the whole framework shares: here assertions, look-ups in the scene and quitting.</summary>
+public static partial class Utils
+{
+    static Utils() => Engine.ResetAtShutdown(() => ForceQuit = false);
+
+    /// <summary>Set when the framework quits by itself, so that the player is not asked to confirm.</summary>
+    public static bool ForceQuit { get; private set; }
+
+    public static void RuntimeAssert([DoesNotReturnIf(false)] bool condition, string msg)
+    {
+        if (!condition)
+        {
+            throw new AssertionException($"Lumo: {msg}");
+        }
+    }
+
+    public static void RuntimeAssert(this Component component, [DoesNotReturnIf(false)] bool condition, string msg)
+    {
+        if (!condition)
+        {
+            throw new AssertionException($"Lumo - {component.name}: {msg}");
+        }
+    }
+
+    public static SceneObject FindSingletonWithTag(string tag, string hint = "") => Scene.FindAllWithTag(tag) switch
+    {
+        [] => throw new InvalidAccessException($"Lumo: Cannot find game object with tag {tag}. {hint}"),
+        [var only] => only,
+        var several => throw new InvalidAccessException(
+            $"Lumo: Found multiple game objects with tag {tag}:\n{string.Join('\n', several.Select(GetPath))}"),
+    };
+
+    public static T FindSingletonComponentWithTag<T>(string tag, string hint = "") where T : Component =>
+        FindSingletonWithTag(tag, hint).Get<T>() ??
+        throw new InvalidAccessException($"Lumo: No {typeof(T).Name} component in {tag} game object.");
+
+    /// <summary>Quits without asking the player.</summary>
+    public static void Quit()
+    {
+        ForceQuit = true;
+        App.Quit();
+    }
+
+    /// <summary>The object's component of a type, added when missing.</summary>
+    public static T Ensure<T>(this SceneObject sceneObject) where T : Component, new() =>
+        sceneObject.Get<T>() ?? sceneObject.Add<T>();
+
+    public static void DestroyObject(HostObject? obj)
+    {
+        if (IsNotNullOrDestroyed(obj))
+        {
+            obj.Destroy();
+        }
+    }
+
+    public static bool IsNotNullOrDestroyed([NotNullWhen(true)] object? x) =>
+        x is not (null or HostObject { isDestroyed: true });
+
+    /// <summary>A copy of the list of direct children, which stays as it is while they are moved.</summary>
+    public static List<Transform> GetChildren(this Transform transform) => [.. transform.children];
+
+    public static string GetPath(Transform transform) => transform.sceneObject.path;
+
+    public static string GetPath(SceneObject sceneObject) => sceneObject.path;
+
+    public static string GetPath(Component component) => component.path;
+
+    public static string ConvertPathSeparator(string s) => s.Replace('\\', '/');
+}
