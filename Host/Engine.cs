@@ -71,6 +71,7 @@ public static class Engine
     /// <summary>Destroys every object and puts every static service back as it was before the start.</summary>
     public static void Shutdown()
     {
+        App.IsQuitting = true;
         Scene.DestroyAll();
         Resources.DestroyAll();
         for (var i = Resets.Count - 1; i >= 0; i--)

@@ -39,7 +39,7 @@ public static class App
 
     public static bool IsMobile => OperatingSystem.IsAndroid() || OperatingSystem.IsIOS();
     public static bool IsFocused { get; private set; } = true;
-    public static bool IsQuitting { get; private set; }
+    public static bool IsQuitting { get; internal set; }
 
     /// <summary>The name of the culture of the player's interface, such as "en-GB".</summary>
     public static string CultureName => Engine.Options.culture ?? CultureInfo.CurrentUICulture.Name;

@@ -133,7 +133,14 @@ public sealed class SceneObject : HostObject
             changed = [.. changed.OrderBy(component => ComponentTraits.Of(component).creationOrder)];
         }
 
-        changed.ForEach(component => component.FollowActivity());
+        // Once a component has given up the start, the ones that build on it are not created.
+        foreach (var component in changed)
+        {
+            if (component.isCreated || !App.IsQuitting)
+            {
+                component.FollowActivity();
+            }
+        }
     }
 
     /// <summary>Makes an object that no callback reaches until <see cref="Activate"/>.</summary>

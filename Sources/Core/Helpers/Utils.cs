@@ -42,6 +42,7 @@ public static partial class Utils
     /// <summary>Quits without asking the player.</summary>
     public static void Quit()
     {
+        LumoAnimation.StopAll();
         ForceQuit = true;
         App.Quit();
     }
