@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Runtime.InteropServices;
 using Microsoft.Extensions.Logging;
 
 namespace Lumo.Host;
@@ -35,6 +36,7 @@ public static class Engine
 
     public static HostOptions Options => CurrentOptions ?? throw new InvalidOperationException("No host is running.");
 
+    /// <exception cref="PlatformException">The window cannot be opened.</exception>
     public static void Start(HostOptions options)
     {
         if (CurrentOptions != null)
@@ -44,14 +46,21 @@ public static class Engine
 
         CurrentOptions = options;
         Log.Loggers = options.loggers;
+        if (!options.headless)
+        {
+            Window.Open();
+        }
     }
 
     /// <summary>Runs frames until the application quits.</summary>
     public static void Run()
     {
+        using var interrupt = App.QuitOn(PosixSignal.SIGINT);
+        using var terminate = App.QuitOn(PosixSignal.SIGTERM);
+        var clock = Options.headless ? null : new FrameClock();
         while (!App.IsQuitting)
         {
-            Step(HeadlessFrameDuration);
+            Step(clock?.WaitForFrame() ?? HeadlessFrameDuration);
         }
     }
 
@@ -59,6 +68,7 @@ public static class Engine
     public static void Step(float duration)
     {
         Time.Advance(duration);
+        Window.PollEvents();
         Scheduler.RunStarts();
         Scheduler.RunUpdates();
         Scheduler.RunTasks();
@@ -79,6 +89,7 @@ public static class Engine
             Log.Guard(Resets[i]);
         }
 
+        Window.Close();
         Log.Loggers = [];
         CurrentOptions = null;
     }

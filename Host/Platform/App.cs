@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
+using static SDL.SDL3;
 
 namespace Lumo.Host;
 
@@ -20,6 +22,7 @@ public static class App
     static App() => Engine.ResetAtShutdown(() =>
     {
         QuitVetoes.Clear();
+        OpenedUrls.Clear();
         (FocusChanged, PauseChanged, LowMemory) = (null, null, null);
         (IsFocused, IsQuitting) = (true, false);
     });
@@ -53,6 +56,31 @@ public static class App
         _ => Language.Other,
     };
 
+    /// <summary>The links that a headless host was asked to open.</summary>
+    internal static List<string> OpenedUrls { get; } = [];
+
+    /// <summary>Hands a link to the platform's opener.</summary>
+    public static void OpenUrl(string url)
+    {
+        // An opener would take a leading dash for an option and a bare path for a program to run.
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || uri.IsFile)
+        {
+            Log.Warning($"The link \"{url}\" is not opened: it must be an address such as https://example.org.");
+        }
+        else if (Engine.Options.headless)
+        {
+            OpenedUrls.Add(url);
+        }
+        else if (!SDL_OpenURL(uri.AbsoluteUri))
+        {
+            Log.Warning($"The link \"{url}\" cannot be opened: {SDL_GetError()}");
+        }
+    }
+
+    /// <summary>Shows a failure in a message box, where there is a display, and waits. It needs no running host.</summary>
+    public static unsafe void ShowErrorBox(string title, string message) =>
+        SDL_ShowSimpleMessageBox(SDL.SDL_MessageBoxFlags.SDL_MESSAGEBOX_ERROR, title, message, null);
+
     /// <summary>Has <paramref name="mayQuit"/> asked whenever the application is about to quit.</summary>
     public static void AddQuitVeto(Func<bool> mayQuit) => QuitVetoes.Add(mayQuit);
 
@@ -66,6 +94,13 @@ public static class App
             IsQuitting = true;
         }
     }
+
+    /// <summary>Has a signal end the application in good order, past the vetoes. A second one ends it at once.</summary>
+    internal static IDisposable QuitOn(PosixSignal signal) => PosixSignalRegistration.Create(signal, context =>
+    {
+        context.Cancel = !IsQuitting;
+        IsQuitting = true;
+    });
 
     internal static void ReportFocus(bool focused)
     {

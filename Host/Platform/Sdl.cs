@@ -1,0 +1,65 @@
+using SDL;
+using static SDL.SDL3;
+
+namespace Lumo.Host;
+
+/// <summary>The machine cannot give the host something that it needs, such as a window.</summary>
+public sealed class PlatformException(string message) : Exception(message);
+
+/// <summary>Starts SDL's subsystems, each when it is first needed. They then run until the process ends.</summary>
+internal static class Sdl
+{
+    private const string OffscreenDriver = "offscreen";
+    private const string SilentDriver = "dummy";
+
+    private static readonly Lock Starting = new();
+
+    static Sdl()
+    {
+        // SDL would turn a signal into a request to close the window, which the game may refuse.
+        SDL_SetHint(SDL_HINT_NO_SIGNAL_HANDLERS, "1");
+        SDL_SetHint(SDL_HINT_VIDEO_ALLOW_SCREENSAVER, "1");
+        SDL_SetHint(SDL_HINT_IME_IMPLEMENTED_UI, "composition");
+        SDL_SetHint(SDL_HINT_TOUCH_MOUSE_EVENTS, "0");
+    }
+
+    /// <summary>Whether video runs on a display that somebody could look at.</summary>
+    public static bool HasDisplay => SDL_GetCurrentVideoDriver() is not (null or OffscreenDriver);
+
+    /// <summary>Starts video on the display, or off screen when headless or when there is none.</summary>
+    public static void StartVideo() => Start(SDL_InitFlags.SDL_INIT_VIDEO, SDL_HINT_VIDEO_DRIVER, OffscreenDriver);
+
+    /// <summary>Starts audio on the sound card, or silently when headless or when there is none.</summary>
+    public static void StartAudio() => Start(SDL_InitFlags.SDL_INIT_AUDIO, SDL_HINT_AUDIO_DRIVER, SilentDriver);
+
+    public static void StartGamepads()
+    {
+        lock (Starting)
+        {
+            if (!SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_GAMEPAD))
+            {
+                Log.Warning($"Gamepads cannot be used: {SDL_GetError()}");
+            }
+        }
+    }
+
+    /// <summary>The failure of the last SDL call, after a few words on what was tried.</summary>
+    public static PlatformException Failure(string what) => new($"{what}: {SDL_GetError()}");
+
+    private static void Start(SDL_InitFlags subsystem, ReadOnlySpan<byte> driverHint, string fallbackDriver)
+    {
+        lock (Starting)
+        {
+            if (SDL_WasInit(subsystem) != 0 || (!Engine.Options.headless && SDL_InitSubSystem(subsystem)))
+            {
+                return;
+            }
+
+            SDL_SetHintWithPriority(driverHint, fallbackDriver, SDL_HintPriority.SDL_HINT_OVERRIDE);
+            if (!SDL_InitSubSystem(subsystem))
+            {
+                throw Failure($"The {fallbackDriver} driver cannot start");
+            }
+        }
+    }
+}

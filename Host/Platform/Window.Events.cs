@@ -1,0 +1,55 @@
+using SDL;
+using static SDL.SDL3;
+
+namespace Lumo.Host;
+
+// What the platform says about the window and the application.
+internal static unsafe partial class Window
+{
+    /// <summary>Takes in everything that has happened since the last frame.</summary>
+    public static void PollEvents()
+    {
+        SDL_Event e;
+        while (IsOpen && SDL_PollEvent(&e))
+        {
+            Receive(e);
+        }
+    }
+
+    private static void Receive(in SDL_Event e)
+    {
+        switch (e.Type)
+        {
+            case SDL_EventType.SDL_EVENT_QUIT:
+                Log.Guard(App.Quit);
+                break;
+            case SDL_EventType.SDL_EVENT_LOW_MEMORY:
+                App.ReportLowMemory();
+                break;
+            case SDL_EventType.SDL_EVENT_WINDOW_FOCUS_GAINED or SDL_EventType.SDL_EVENT_WINDOW_FOCUS_LOST:
+                App.ReportFocus(e.Type == SDL_EventType.SDL_EVENT_WINDOW_FOCUS_GAINED);
+                break;
+            case SDL_EventType.SDL_EVENT_WINDOW_MINIMIZED:
+                SetMinimized(true);
+                break;
+            case SDL_EventType.SDL_EVENT_WINDOW_RESTORED or SDL_EventType.SDL_EVENT_WINDOW_MAXIMIZED:
+                SetMinimized(false);
+                break;
+            case SDL_EventType.SDL_EVENT_WINDOW_EXPOSED:
+            case SDL_EventType.SDL_EVENT_WINDOW_PIXEL_SIZE_CHANGED:
+            case SDL_EventType.SDL_EVENT_WINDOW_ENTER_FULLSCREEN:
+            case SDL_EventType.SDL_EVENT_WINDOW_LEAVE_FULLSCREEN:
+                Measure();
+                break;
+        }
+    }
+
+    private static void SetMinimized(bool minimized)
+    {
+        if (IsMinimized != minimized)
+        {
+            (IsMinimized, NeedsRedraw) = (minimized, true);
+            App.ReportPause(minimized);
+        }
+    }
+}
