@@ -7,6 +7,10 @@ public static partial class Utils
 {
     private const ulong HashMultiplier = 0x9E3779B97F4A804B;
 
+    /// <summary>The order in which hashes take names. Two that the culture calls equal are still kept apart.</summary>
+    internal static IComparer<string> NameOrder { get; } = Comparer<string>.Create((a, b) =>
+        StringComparer.InvariantCulture.Compare(a, b) is not 0 and var order ? order : string.CompareOrdinal(a, b));
+
     public static ulong HashList(IEnumerable<ulong> hashes) => hashes.Aggregate(0UL, Fold);
 
     /// <summary>The list hash of the elements' <see cref="StableHash(object)"/> codes, the same in every process.</summary>
@@ -79,7 +83,8 @@ public static partial class Utils
     public static bool IsNumericType(Type type) =>
         !type.IsEnum && Type.GetTypeCode(type) is >= TypeCode.SByte and <= TypeCode.Decimal;
 
-    private static ulong Fold(ulong hash, ulong item) => (hash + item) * HashMultiplier;
+    /// <summary>One step of the list hash, for a list that is not worth building.</summary>
+    internal static ulong Fold(ulong hash, ulong item) => (hash + item) * HashMultiplier;
 
     private static int HashBy31(string? text) => text?.Aggregate(0, (hash, unit) => hash * 31 + unit) ?? 0;
 }

@@ -1,0 +1,41 @@
+using System.Globalization;
+
+namespace Lumo;
+
+public enum VariableType
+{
+    Boolean,
+    Number,
+    String,
+}
+
+/// <summary>The value of one variable. A number keeps the numeric kind that it was given.</summary>
+public sealed class VariableEntry(VariableType type, object value) : ISerializedData
+{
+    public readonly VariableType type = type;
+    public readonly object value = value;
+
+    /// <summary>The type that a native value is stored as. Null, which removes a variable, counts as a string.</summary>
+    internal static VariableType TypeOf(object? value) => value switch
+    {
+        null or string => VariableType.String,
+        bool => VariableType.Boolean,
+        _ when Utils.IsNumericType(value.GetType()) => VariableType.Number,
+        _ => throw new ArgumentException(
+            $"Lumo: Variable can only be bool, numeric types, string, or null, but found {value.GetType()}: {value}"),
+    };
+
+    /// <summary>The name that a variable is stored under.</summary>
+    internal static string StripPrefix(string name, string prefix, string kind)
+    {
+        if (name.StartsWith(prefix, StringComparison.Ordinal))
+        {
+            return name[prefix.Length..];
+        }
+
+        Log.Warning($"Lumo: {kind} name {name} should start with {prefix}");
+        return name;
+    }
+
+    internal T ConvertTo<T>() => (T)Convert.ChangeType(value, typeof(T), CultureInfo.InvariantCulture);
+}
