@@ -1,0 +1,72 @@
+using Microsoft.Extensions.Logging;
+
+namespace Lumo.Player;
+
+/// <summary>Writes the log to standard error and, with stack traces, to a file; and remembers the first error.</summary>
+internal sealed class PlayerLog : ILogger, IDisposable
+{
+    private readonly Lock gate = new();
+    private StreamWriter? file;
+
+    public string? firstError { get; private set; }
+
+    /// <summary>Begins "log.txt" in a folder. The log of the run before is kept beside it.</summary>
+    public void OpenFile(string folder)
+    {
+        var path = Path.Join(folder, "log.txt");
+        try
+        {
+            Directory.CreateDirectory(folder);
+            if (File.Exists(path))
+            {
+                File.Move(path, Path.Join(folder, "log.previous.txt"), overwrite: true);
+            }
+
+            file = new StreamWriter(path) { AutoFlush = true };
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            Write(LogLevel.Warning, $"Cannot write {path}: {exception.Message}");
+        }
+    }
+
+    public void Write(LogLevel level, string message, Exception? exception = null)
+    {
+        var line = level switch
+        {
+            LogLevel.Warning => $"warning: {message}",
+            >= LogLevel.Error => $"error: {message}",
+            _ => message,
+        };
+        lock (gate)
+        {
+            firstError ??= level >= LogLevel.Error ? message : null;
+            Console.Error.WriteLine(line);
+            try
+            {
+                file?.WriteLine(exception == null ? line : $"{line}\n{exception}");
+            }
+            catch (IOException)
+            {
+                // A full disk must not turn every message into a failure of its own.
+                file = null;
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (gate)
+        {
+            file?.Dispose();
+            file = null;
+        }
+    }
+
+    void ILogger.Log<T>(LogLevel level, EventId id, T state, Exception? exception, Func<T, Exception?, string> format) =>
+        Write(level, format(state, exception), exception);
+
+    bool ILogger.IsEnabled(LogLevel level) => true;
+
+    IDisposable? ILogger.BeginScope<T>(T state) => null;
+}
