@@ -27,7 +27,7 @@ internal static class Launcher
         }
         else if (!launch.headless)
         {
-            App.ShowMessageBox("The game cannot start", log.firstError ?? "");
+            App.ShowErrorBox("The game cannot start", log.firstError ?? "");
         }
 
         Engine.Shutdown();
