@@ -68,7 +68,7 @@ public static class Engine
     public static void Step(float duration)
     {
         Time.Advance(duration);
-        Window.PollEvents();
+        Input.Update();
         Scheduler.RunStarts();
         Scheduler.RunUpdates();
         Scheduler.RunTasks();

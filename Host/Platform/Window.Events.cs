@@ -41,6 +41,9 @@ internal static unsafe partial class Window
             case SDL_EventType.SDL_EVENT_WINDOW_LEAVE_FULLSCREEN:
                 Measure();
                 break;
+            default:
+                ReceiveInput(e);
+                break;
         }
     }
 
