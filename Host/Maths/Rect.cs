@@ -3,6 +3,9 @@ namespace Lumo.Host;
 /// <summary>A rectangle given by its bottom-left corner and its size.</summary>
 public record struct Rect(float x, float y, float width, float height)
 {
+    /// <summary>From (0, 0) to (1, 1): the whole of a texture.</summary>
+    public static readonly Rect Unit = new(0, 0, 1, 1);
+
     public Rect(Vector2 min, Vector2 size) : this(min.X, min.Y, size.X, size.Y)
     {
     }
@@ -21,4 +24,23 @@ public record struct Rect(float x, float y, float width, float height)
 }
 
 /// <summary>A rectangle of whole pixels.</summary>
-public record struct RectInt(int x, int y, int width, int height);
+public record struct RectInt(int x, int y, int width, int height)
+{
+    internal readonly bool isEmpty => width <= 0 || height <= 0;
+    internal readonly int area => width * height;
+
+    private readonly int right => x + width;
+    private readonly int top => y + height;
+
+    internal static RectInt Between(int left, int bottom, int right, int top) =>
+        right > left && top > bottom ? new RectInt(left, bottom, right - left, top - bottom) : default;
+
+    internal readonly bool Contains(RectInt other) =>
+        other.x >= x && other.y >= y && other.right <= right && other.top <= top;
+
+    internal readonly RectInt Intersect(RectInt other) =>
+        Between(Math.Max(x, other.x), Math.Max(y, other.y), Math.Min(right, other.right), Math.Min(top, other.top));
+
+    internal readonly RectInt Union(RectInt other) => isEmpty ? other : other.isEmpty ? this :
+        Between(Math.Min(x, other.x), Math.Min(y, other.y), Math.Max(right, other.right), Math.Max(top, other.top));
+}

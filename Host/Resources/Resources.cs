@@ -79,6 +79,10 @@ public static class Resources
     /// <summary>Drops the data of every resource that is neither in use nor requested.</summary>
     public static void UnloadUnused() => EvictDownTo(0);
 
+    /// <summary>Another kind of resource from a file that was found. A failure is left to the caller.</summary>
+    internal static T Require<T>(ResourceFile file) where T : Resource =>
+        (T)(Loaded.GetValueOrDefault((typeof(T), file.path)) is { isDestroyed: false } known ? known : Open(typeof(T), file));
+
     internal static void KeepWithinBudget() => EvictDownTo(MemoryBudget);
 
     internal static void DestroyAll()

@@ -1,0 +1,75 @@
+using Silk.NET.OpenGL;
+using static Lumo.Host.Device;
+
+namespace Lumo.Host;
+
+/// <summary>Pixels on the graphics device. Mipmaps are made only once something shows them much reduced.</summary>
+internal unsafe class DeviceTexture
+{
+    private const TextureTarget Flat = TextureTarget.Texture2D;
+
+    private readonly bool isAlpha;
+    private bool usesMipmaps;
+
+    public DeviceTexture(int width, int height, TextureFormat format)
+    {
+        whole = new RectInt(0, 0, width, height);
+        isAlpha = format == TextureFormat.Alpha;
+        Gl.BindTexture(Flat, handle);
+        var storage = isAlpha ? InternalFormat.R8 : InternalFormat.Rgba8;
+        Gl.TexImage2D(Flat, 0, storage, (uint)width, (uint)height, 0, layout, PixelType.UnsignedByte, null);
+        Set(TextureParameterName.TextureMinFilter, GLEnum.Linear);
+        Set(TextureParameterName.TextureWrapS, GLEnum.ClampToEdge);
+        Set(TextureParameterName.TextureWrapT, GLEnum.ClampToEdge);
+        if (isAlpha)
+        {
+            Set(TextureParameterName.TextureSwizzleG, GLEnum.Red);
+            Set(TextureParameterName.TextureSwizzleB, GLEnum.Red);
+            Set(TextureParameterName.TextureSwizzleA, GLEnum.Red);
+        }
+    }
+
+    public RectInt whole { get; }
+    public bool isDeleted { get; private set; }
+
+    protected uint handle { get; } = Gl.GenTexture();
+    protected bool hasMipmaps { get; set; }
+
+    private PixelFormat layout => isAlpha ? PixelFormat.Red : PixelFormat.Rgba;
+
+    /// <summary>Copies a region from the bytes of a whole picture of its size.</summary>
+    public void Write(RectInt region, ReadOnlySpan<byte> picture)
+    {
+        var start = (region.y * whole.width + region.x) * (isAlpha ? 1 : 4);
+        Gl.BindTexture(Flat, handle);
+        Gl.PixelStore(PixelStoreParameter.UnpackRowLength, whole.width);
+        Gl.TexSubImage2D(
+            Flat, 0, region.x, region.y, (uint)region.width, (uint)region.height, layout, PixelType.UnsignedByte, picture[start..]);
+        hasMipmaps = false;
+    }
+
+    public void Bind(int unit, bool isMinified)
+    {
+        Gl.ActiveTexture(TextureUnit.Texture0 + unit);
+        Gl.BindTexture(Flat, handle);
+        if (isMinified && !hasMipmaps)
+        {
+            Gl.GenerateMipmap(Flat);
+            hasMipmaps = true;
+        }
+
+        if (isMinified != usesMipmaps)
+        {
+            Set(TextureParameterName.TextureMinFilter, isMinified ? GLEnum.LinearMipmapLinear : GLEnum.Linear);
+            usesMipmaps = isMinified;
+        }
+    }
+
+    public virtual void Delete()
+    {
+        Gl.DeleteTexture(handle);
+        isDeleted = true;
+    }
+
+    private static void Set(TextureParameterName parameter, GLEnum value) => Gl.TexParameter(Flat, parameter, (int)value);
+}

@@ -1,0 +1,97 @@
+using System.Runtime.InteropServices;
+using Silk.NET.OpenGL;
+using static Lumo.Host.Device;
+
+namespace Lumo.Host;
+
+/// <summary>Turns a picture into pixels, leaving out the clears, blends and draws that would make no difference.</summary>
+internal static class Painter
+{
+    /// <summary>How many pixels have been cleared or drawn: the cost of drawing, where it is done in software.</summary>
+    public static long PaintedPixels { get; private set; }
+
+    public static void PaintWindow(Picture picture)
+    {
+        if (picture.surface != null)
+        {
+            picture.surface.CopyToWindow();
+        }
+        else
+        {
+            Paint(picture, 0, picture.whole);
+        }
+    }
+
+    /// <summary>Paints a region of a picture, and tells whether all of the region is opaque.</summary>
+    public static bool Paint(Picture picture, uint framebuffer, RectInt region)
+    {
+        Gl.BindFramebuffer(FramebufferTarget.Framebuffer, framebuffer);
+        Gl.Viewport(0, 0, (uint)picture.whole.width, (uint)picture.whole.height);
+
+        var draws = CollectionsMarshal.AsSpan(picture.draws);
+        var hiding = draws.Length - 1;
+        while (hiding >= 0 && !(draws[hiding].covered.Contains(region) && IsOpaque(picture, draws[hiding])))
+        {
+            hiding--;
+        }
+
+        var (r, g, b, a) = picture.background;
+        if (hiding < 0 && !(a == 0 && draws is [var first, ..] && first.covered.Contains(region)))
+        {
+            Restrict(region);
+            Gl.ClearColor(r, g, b, a);
+            Gl.Clear(ClearBufferMask.ColorBufferBit);
+        }
+
+        for (var i = Math.Max(hiding, 0); i < draws.Length; i++)
+        {
+            if (draws[i].bounds.Intersect(region) is { isEmpty: false } part)
+            {
+                // A lone rectangle has nothing to blend with on a transparent ground.
+                var replaces = IsOpaque(picture, draws[i]) || (i == 0 && a == 0 && !draws[i].covered.isEmpty);
+                Draw(picture, draws[i], part, blends: !replaces);
+            }
+        }
+
+        return hiding >= 0 || a >= 1;
+    }
+
+    private static bool IsOpaque(Picture picture, in DrawCall draw)
+    {
+        if (!draw.keepsOpacity)
+        {
+            return false;
+        }
+
+        var input = picture.inputs[draw.firstInput];
+        input.texture?.Upload();
+        return input.texture?.isOpaque ?? input.picture!.surface!.isOpaque;
+    }
+
+    private static void Draw(Picture picture, in DrawCall draw, RectInt region, bool blends)
+    {
+        var inputs = CollectionsMarshal.AsSpan(picture.inputs).Slice(draw.firstInput, draw.program.samplers.Count);
+
+        // Sending pixels disturbs what is bound, so all of it comes first.
+        foreach (var input in inputs)
+        {
+            input.texture?.Upload();
+        }
+
+        for (var unit = 0; unit < inputs.Length; unit++)
+        {
+            (inputs[unit].texture?.Upload() ?? inputs[unit].picture!.surface!).Bind(unit, inputs[unit].isMinified);
+        }
+
+        draw.program.Use(draw.toClip, draw.tint, CollectionsMarshal.AsSpan(picture.values)[draw.firstValue..]);
+        Switch(EnableCap.Blend, blends);
+        Restrict(region);
+        Device.Draw(draw.mesh);
+    }
+
+    private static void Restrict(RectInt region)
+    {
+        Gl.Scissor(region.x, region.y, (uint)region.width, (uint)region.height);
+        PaintedPixels += region.area;
+    }
+}

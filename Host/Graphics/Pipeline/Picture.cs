@@ -1,0 +1,178 @@
+using System.Runtime.InteropServices;
+
+namespace Lumo.Host;
+
+/// <summary>A mesh that someone wants drawn.</summary>
+internal readonly record struct DrawRequest(
+    Mesh mesh, Matrix4x4 toClip, Texture? texture, Material? givenMaterial, Color tint, RectInt clip)
+{
+    public Material material => givenMaterial is { isDestroyed: false } ? givenMaterial : Material.Plain;
+
+    public Texture TextureFor(ShaderProgram.Sampler sampler) =>
+        (sampler.id == Shader.MainTextureId ? texture : null) ?? sampler.Find(material);
+
+    public bool Reads(Texture wanted)
+    {
+        foreach (var sampler in material.shader.program.samplers)
+        {
+            if (TextureFor(sampler) == wanted)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+}
+
+/// <summary>What a sampler reads: a texture's own pixels, or a picture of the same recording.</summary>
+internal readonly record struct DrawInput(Texture? texture, Picture? picture, bool isMinified);
+
+/// <summary>One draw of a picture, with all that its shader reads looked up.</summary>
+internal struct DrawCall
+{
+    public Mesh mesh;
+    public ShaderProgram program;
+    public Matrix4x4 toClip;
+    public Color tint;
+    public int firstValue;
+    public int firstInput;
+    public ulong fingerprint;
+
+    /// <summary>The pixels that it may change.</summary>
+    public RectInt bounds;
+
+    /// <summary>The pixels that it is sure to write.</summary>
+    public RectInt covered;
+
+    /// <summary>Whether it is opaque as long as its texture is.</summary>
+    public bool keepsOpacity;
+}
+
+/// <summary>
+/// The recipe for what a target shows: a background and the draws over it. Its fingerprint finds a surface that
+/// already holds the result, so most pictures are never painted.
+/// </summary>
+internal sealed class Picture
+{
+    private Fingerprint hash;
+
+    public List<DrawCall> draws { get; } = [];
+    public List<float> values { get; } = [];
+    public List<DrawInput> inputs { get; } = [];
+
+    public RectInt whole { get; private set; }
+
+    /// <summary>Premultiplied.</summary>
+    public Color background { get; private set; }
+
+    /// <summary>Outside this, it is transparent.</summary>
+    public RectInt coverage { get; private set; }
+
+    public ulong fingerprint { get; private set; }
+
+    /// <summary>Whether something reads it as it is now, so that further draws must go into another picture.</summary>
+    public bool isSealed { get; set; }
+
+    public Surface? surface { get; set; }
+
+    public Vector2 size => new(whole.width, whole.height);
+
+    public void Begin(int width, int height, Color color)
+    {
+        whole = new RectInt(0, 0, width, height);
+        background = color * new Color(color.a, color.a, color.a);
+        coverage = color.a > 0 ? whole : default;
+        hash = default;
+        hash.Add(whole);
+        hash.Add(background);
+        fingerprint = hash.value;
+    }
+
+    /// <summary>Makes it stand for what an earlier recording painted.</summary>
+    public void Adopt(Surface painted) =>
+        (surface, whole, coverage, fingerprint, isSealed) = (painted, painted.whole, painted.coverage, painted.fingerprint, true);
+
+    public void Reset()
+    {
+        draws.Clear();
+        values.Clear();
+        inputs.Clear();
+        (surface, isSealed) = (null, false);
+    }
+
+    public void Add(in DrawRequest request)
+    {
+        var program = request.material.shader.program;
+        var mesh = request.mesh.summary;
+        var toClip = program.source.isScreenSpace ? Matrix4x4.Identity : request.toClip;
+        var box = ScreenBox.Project(mesh.min, mesh.max, toClip, size);
+        var draw = new DrawCall
+        {
+            mesh = request.mesh,
+            program = program,
+            toClip = toClip,
+            tint = request.tint,
+            firstValue = values.Count,
+            firstInput = inputs.Count,
+            bounds = box.touched.Intersect(request.clip),
+            keepsOpacity = program.source == ShaderSource.Plain && mesh.isOpaque && request.tint.a >= 1,
+        };
+        if (draw.bounds.isEmpty)
+        {
+            return;
+        }
+
+        var print = new Fingerprint();
+        var shownPerTexture = (box.max - box.min) / mesh.uvSize;
+        var inputCoverage = AddInputs(program, request, shownPerTexture, ref print);
+        if (program.source.isPointwise && mesh.fingerprint == Recording.FullQuad.summary.fingerprint && toClip.IsIdentity)
+        {
+            draw.bounds = draw.bounds.Intersect(inputCoverage);
+        }
+
+        draw.covered = mesh.isRectangle && !program.source.discards ? box.covered.Intersect(draw.bounds) : default;
+        program.ReadValues(request.material, size, values);
+        print.AddAll<float>(CollectionsMarshal.AsSpan(values)[draw.firstValue..]);
+        print.Add(program.serial);
+        print.Add(mesh.fingerprint);
+        print.Add(toClip);
+        print.Add(draw.tint);
+        print.Add(draw.bounds);
+        draw.fingerprint = print.value;
+
+        draws.Add(draw);
+        coverage = coverage.Union(draw.bounds);
+        hash.Add(draw.fingerprint);
+        fingerprint = hash.value;
+    }
+
+    /// <summary>Looks up a draw's textures, and gives the pixels of this picture at which any of them shows.</summary>
+    private RectInt AddInputs(ShaderProgram program, in DrawRequest request, Vector2 shownSize, ref Fingerprint print)
+    {
+        RectInt shown = default;
+        foreach (var sampler in program.samplers)
+        {
+            var texture = request.TextureFor(sampler);
+
+            // Below half its size, plain filtering would skip pixels. Atlases would bleed, and masks do not mind.
+            var isMinified = sampler.id == Shader.MainTextureId && texture.format != TextureFormat.Alpha &&
+                             texture.width > 2 * shownSize.X && texture.height > 2 * shownSize.Y;
+            if (texture is RenderTexture target && Recording.Read(target) is { coverage.isEmpty: false } picture)
+            {
+                inputs.Add(new DrawInput(null, picture, isMinified));
+                print.Add(picture.fingerprint);
+                shown = shown.Union(picture.whole == whole ? picture.coverage : whole);
+                continue;
+            }
+
+            texture = texture is RenderTexture ? Texture.Transparent : texture;
+            texture.MarkUsed();
+            inputs.Add(new DrawInput(texture, null, isMinified));
+            print.Add(texture.version);
+            shown = texture == Texture.Transparent ? shown : whole;
+        }
+
+        return shown;
+    }
+}
