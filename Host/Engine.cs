@@ -74,6 +74,7 @@ public static class Engine
         Scheduler.RunTasks();
         Scheduler.RunStarts();
         Scheduler.RunLateUpdates();
+        Graphics.DrawFrame();
         Scheduler.RunDestructions();
         Resources.KeepWithinBudget();
     }
@@ -84,6 +85,7 @@ public static class Engine
         App.IsQuitting = true;
         Scene.DestroyAll();
         Resources.DestroyAll();
+        Graphics.Shutdown();
         for (var i = Resets.Count - 1; i >= 0; i--)
         {
             Log.Guard(Resets[i]);

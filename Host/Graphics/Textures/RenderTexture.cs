@@ -10,9 +10,13 @@ public enum RenderTextureElement
 /// A texture that cameras and command buffers draw into. It is only a handle, cheap to make and to destroy: its pixels
 /// come from a pool when something is drawn into it.
 /// </summary>
-public sealed class RenderTexture(int width, int height, TextureFormat format = TextureFormat.Rgba)
-    : Texture(width, height, format == TextureFormat.Alpha ? TextureFormat.Rgba : format)
+public sealed class RenderTexture : Texture
 {
+    public RenderTexture(int width, int height, TextureFormat format = TextureFormat.Rgba)
+        : base(width, height, format == TextureFormat.Alpha ? TextureFormat.Rgba : format)
+    {
+    }
+
     /// <summary>What it shows while a recording is under way.</summary>
     internal Picture? picture { get; set; }
 
@@ -22,9 +26,9 @@ public sealed class RenderTexture(int width, int height, TextureFormat format = 
         get => field is { isDeleted: false } ? field : null;
         set
         {
-            field?.holders--;
+            field?.holders -= 1;
             field = value;
-            field?.holders++;
+            field?.holders += 1;
         }
     }
 
