@@ -88,6 +88,20 @@ public sealed class SceneObject : HostObject
         return null;
     }
 
+    /// <summary>Its first component of a class or interface that is active and enabled.</summary>
+    public T? GetRunning<T>() where T : class
+    {
+        foreach (var component in componentList)
+        {
+            if (component is T match && component.isActiveAndEnabled)
+            {
+                return match;
+            }
+        }
+
+        return null;
+    }
+
     /// <summary>Its first component of a type that the scene must have put there.</summary>
     public T Require<T>() where T : class =>
         Get<T>() ?? throw new InvalidOperationException($"{path} needs a {typeof(T).Name} component.");

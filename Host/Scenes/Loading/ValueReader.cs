@@ -98,6 +98,7 @@ internal sealed partial class ValueReader(Transform? origin)
         nameof(Vector4) => new Vector4(ReadNumbers(node, 4)),
         nameof(Quaternion) => Maths.Euler(node is YamlText ? Vector3.UnitZ * Read<float>(node) : Read<Vector3>(node)),
         nameof(Rect) when ReadNumbers(node, 4) is var n => new Rect(n[0], n[1], n[2], n[3]),
+        nameof(Insets) when ReadNumbers(node, 4) is var n => new Insets(n[0], n[1], n[2], n[3]),
         nameof(Color) => ReadColor(node),
         _ => null,
     };
