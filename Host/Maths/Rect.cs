@@ -20,6 +20,23 @@ public record struct Rect(float x, float y, float width, float height)
     public readonly bool Contains(Vector2 point) =>
         point.X >= x && point.X < x + width && point.Y >= y && point.Y < y + height;
 
+    public readonly bool Overlaps(Rect other) =>
+        x < other.x + other.width && other.x < x + width && y < other.y + other.height && other.y < y + height;
+
+    /// <summary>What both cover; without width or height when that is nothing.</summary>
+    public readonly Rect Intersection(Rect other)
+    {
+        var corner = Vector2.Max(min, other.min);
+        return Between(corner, Vector2.Max(corner, Vector2.Min(max, other.max)));
+    }
+
+    /// <summary>The upright rectangle that holds this one after a transformation.</summary>
+    public readonly Rect Transformed(in Matrix4x4 matrix)
+    {
+        var extent = Vector2.Abs(new(matrix.M11, matrix.M12)) * width + Vector2.Abs(new(matrix.M21, matrix.M22)) * height;
+        return new Rect(Vector2.Transform(center, matrix) - extent / 2, extent);
+    }
+
     public override readonly string ToString() => $"({x}, {y}, {width} x {height})";
 }
 

@@ -45,6 +45,9 @@ public sealed class RectTransform : Transform
     /// <summary>The rectangle in its own space.</summary>
     public Rect rect { get; private set; }
 
+    /// <summary>The upright rectangle of the world that holds it.</summary>
+    public Rect worldRect => rect.Transformed(localToWorld);
+
     public Vector2 size
     {
         get => rect.size;

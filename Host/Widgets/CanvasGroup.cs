@@ -1,0 +1,12 @@
+namespace Lumo.Host;
+
+/// <summary>Fades everything on and beneath its object, and can let the pointer pass through all of it.</summary>
+public sealed class CanvasGroup : Widget
+{
+    public bool takesPointer = true;
+
+    public float alpha { get; set => field = Maths.Clamp01(value); } = 1;
+}
+
+/// <summary>Hides whatever lies outside its rectangle from the eye and the pointer, for everything beneath it.</summary>
+public sealed class Clip : Widget;

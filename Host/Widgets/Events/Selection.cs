@@ -1,0 +1,87 @@
+namespace Lumo.Host;
+
+/// <summary>The control that the keyboard and the gamepad act on, and how it moves from one control to the next.</summary>
+public static class Selection
+{
+    /// <summary>How much more a step aside counts than a step in the wanted direction.</summary>
+    private const float SidewaysPenalty = 4;
+
+    internal static List<Selectable> Candidates { get; } = [];
+
+    /// <summary>Null while the pointer is in charge. A control leaves the selection when it is disabled.</summary>
+    public static Selectable? Current
+    {
+        get;
+        set
+        {
+            var old = field;
+            if (old != value)
+            {
+                field = value;
+                old?.FollowSelection();
+                value?.FollowSelection();
+            }
+        }
+    }
+
+    /// <summary>Selects the nearest control in a direction; the top left one when none is selected.</summary>
+    internal static void Move(Vector2 direction)
+    {
+        var from = Current is { } current && IsInReach(current) ? current : null;
+        if (from is { interactable: true } && from.OnMove(direction))
+        {
+            return;
+        }
+
+        var next = Candidates.Where(other => other != from && other is { navigable: true, interactable: true })
+            .Select(other => (other, cost: Cost(from, other, direction)))
+            .Where(step => float.IsFinite(step.cost))
+            .OrderBy(step => step.cost)
+            .FirstOrDefault(step => IsInReach(step.other)).other;
+        Current = next ?? from;
+        next?.sceneObject.GetInParents<ScrollView>()?.Reveal(next.rectTransform);
+    }
+
+    internal static void Submit()
+    {
+        if (Current is { interactable: true } current && IsInReach(current))
+        {
+            current.OnSubmit();
+        }
+    }
+
+    /// <summary>Whether it can be seen and nothing covers it, such as a dialog. It may be scrolled out of view.</summary>
+    private static bool IsInReach(Selectable control)
+    {
+        if (control.sceneObject.GetInParents<Canvas>() is not { } canvas ||
+            control.sceneObject.GetInParents<CanvasGroup>() is { alpha: 0 })
+        {
+            return false;
+        }
+
+        return IsUncovered(control.rectTransform) ||
+               (control.sceneObject.GetInParents<ScrollView>() is { } view && IsUncovered(view.rectTransform));
+
+        bool IsUncovered(RectTransform rect) =>
+            Canvas.HitTest(canvas.LocalToScreen(rect, rect.rect.center))?.transform.IsWithin(rect) ?? false;
+    }
+
+    private static float Cost(Selectable? from, Selectable to, Vector2 direction)
+    {
+        var target = to.rectTransform.worldRect;
+        if (from == null)
+        {
+            // The way back out of a menu stands first in it, but is seldom what the player came for.
+            return target.x - target.max.Y * SidewaysPenalty + (to.selectedLast ? 1e4f : 0);
+        }
+
+        var source = from.rectTransform.worldRect;
+        var offset = target.center - source.center;
+        var gap = Vector2.Abs(offset) - (source.size + target.size) / 2;
+        var (along, aside) = direction.X != 0 ? (0, 1) : (1, 0);
+        var isAhead = Vector2.Dot(offset, direction) > 0 && gap[along] > -Math.Min(source.size[along], target.size[along]) / 2;
+        return isAhead
+            ? gap[along] + Math.Max(gap[aside], 0) * SidewaysPenalty + Math.Abs(offset[aside]) / 100
+            : float.PositiveInfinity;
+    }
+}
