@@ -69,11 +69,13 @@ public static class Engine
     {
         Time.Advance(duration);
         Input.Update();
+        WidgetInput.Dispatch();
         Scheduler.RunStarts();
         Scheduler.RunUpdates();
         Scheduler.RunTasks();
         Scheduler.RunStarts();
         Scheduler.RunLateUpdates();
+        Canvas.LayOutAll();
         Graphics.DrawFrame();
         Scheduler.RunDestructions();
         Resources.KeepWithinBudget();

@@ -14,6 +14,8 @@ public sealed class CreatedEarlyAttribute(int order = 0) : Attribute
 /// <summary>One behaviour of a scene object. The host calls it back as it lives, and in every frame.</summary>
 public abstract class Component : HostObject
 {
+    private static int CreationDepth;
+
     private bool isEnabled = true;
     private bool isRunning;
     private bool isStarted;
@@ -50,6 +52,9 @@ public abstract class Component : HostObject
 
     /// <summary>Whether <see cref="OnCreate"/> has begun.</summary>
     public bool isCreated { get; private set; }
+
+    /// <summary>Whether the present call comes from some component's <see cref="OnCreate"/>.</summary>
+    protected static bool IsAnyBeingCreated => CreationDepth > 0;
 
     /// <summary>Runs a task up to its first wait. It goes on once per frame and stops with its object.</summary>
     public FrameTask StartTask(IEnumerable<Wait> steps)
@@ -101,7 +106,9 @@ public abstract class Component : HostObject
         if (!isCreated && !isDestroyed && sceneObject.activeInHierarchy)
         {
             isCreated = true;
+            CreationDepth++;
             Call(static component => component.OnCreate());
+            CreationDepth--;
         }
 
         if (isRunning == isActiveAndEnabled)

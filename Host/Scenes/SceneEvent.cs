@@ -8,6 +8,8 @@ public abstract class SceneEventBase<TListener> where TListener : Delegate
 {
     private protected TListener[] listeners = [];
 
+    public bool hasListeners => listeners.Length > 0;
+
     public void Add(TListener listener) => listeners = [.. listeners, listener];
 
     /// <summary>Adds a listener for as long as its owner lives.</summary>

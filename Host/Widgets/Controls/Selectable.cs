@@ -26,7 +26,7 @@ public abstract class Selectable : Widget, IHoverHandler, IPointerDownHandler, I
 
     public virtual void OnPointerDown(PointerEvent eventData) => isPressed |= Accepts(eventData);
 
-    public virtual void OnPointerUp(PointerEvent eventData) => isPressed &= eventData.button != PointerButton.Left;
+    public virtual void OnPointerUp(PointerEvent eventData) => isPressed &= eventData.button != MouseButton.Left;
 
     internal void FollowSelection()
     {
@@ -42,7 +42,7 @@ public abstract class Selectable : Widget, IHoverHandler, IPointerDownHandler, I
 
     protected virtual void OnSelectionChanged() { }
 
-    protected bool Accepts(PointerEvent eventData) => interactable && eventData.button == PointerButton.Left;
+    protected bool Accepts(PointerEvent eventData) => interactable && eventData.button == MouseButton.Left;
 
     protected override void OnEnable() => Selection.Candidates.Add(this);
 

@@ -30,6 +30,11 @@ public sealed partial class Image
     public Color gradientTo { get; set => SetMeshValue(ref field, value); } = Color.White;
     public Axis gradientAxis { get; set => SetMeshValue(ref field, value); } = Axis.Vertical;
 
+    /// <summary>Whether nothing shows through anywhere in its rectangle.</summary>
+    internal bool isOpaque =>
+        sprite == null && material == null && !hasOutline && !hollow && fillAlpha >= 1;
+
+    private float fillAlpha => color.a * Math.Min(gradientFrom.a, gradientTo.a);
     private bool isShaped => hasOutline || gradientFrom != Color.White || gradientTo != Color.White;
     private bool hasOutline => cornerRadius > 0 || borderWidth > 0 || shadowColor.a > 0;
 
@@ -37,7 +42,11 @@ public sealed partial class Image
     {
         var pixel = 1 / pixelsPerUnit;
         var rect = drawnRect;
-        rect = Rect.Between(Vector2.Round(rect.min / pixel) * pixel, Vector2.Round(rect.max / pixel) * pixel);
+        if (hasOutline)
+        {
+            rect = Rect.Between(Vector2.Round(rect.min / pixel) * pixel, Vector2.Round(rect.max / pixel) * pixel);
+        }
+
         if (rect.width <= 0 || rect.height <= 0)
         {
             return;
@@ -83,7 +92,7 @@ public sealed partial class Image
         var ring = outline.AddRing(-depth, full);
 
         // The middle is left out where the fill hides it anyway: every pixel counts when drawing in software.
-        if (shadowOffset.Length() > depth || color.a * gradientFrom.a * gradientTo.a < 1)
+        if (shadowOffset.Length() > depth || fillAlpha < 1)
         {
             outline.Fill(ring);
         }

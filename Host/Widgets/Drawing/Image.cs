@@ -24,7 +24,7 @@ public sealed partial class Image : Graphic
     /// <summary>The pointer passes through where the sprite's alpha is below this.</summary>
     public float alphaHitThreshold { get; set; }
 
-    protected internal override bool snapsToPixels => isShaped;
+    protected internal override bool snapsToPixels => hasOutline;
 
     private Rect drawnRect
     {

@@ -6,16 +6,14 @@ internal sealed class PointerDispatcher
     /// <summary>The pixels that a press may wander before it becomes a drag.</summary>
     private const float DragThreshold = 10;
 
-    private readonly Press[] presses = [.. Enum.GetValues<PointerButton>().Select(button => new Press(button))];
+    private readonly Press[] presses = [.. Enum.GetValues<MouseButton>().Select(button => new Press(button))];
     private readonly List<SceneObject> hovered = [];
     private SceneObject? hit;
 
     private PointerEvent mainEvent => presses[0].eventData;
 
-    /// <summary>Called in every frame, since what lies under a still pointer may change too.</summary>
     public void Move(Vector2 position, bool isTouch)
     {
-        var hasMoved = position != mainEvent.position;
         foreach (var press in presses)
         {
             (press.eventData.position, press.eventData.isTouch) = (position, isTouch);
@@ -23,24 +21,55 @@ internal sealed class PointerDispatcher
 
         hit = Canvas.HitTest(position)?.sceneObject;
         UpdateHover();
-        if (hasMoved && float.IsFinite(position.X))
-        {
-            Drag(presses[0]);
-        }
     }
 
-    public bool IsDown(PointerButton button) => presses[(int)button].isDown;
+    /// <summary>Takes the pointer off every object; its presses go on.</summary>
+    public void Leave()
+    {
+        hit = null;
+        UpdateHover();
+    }
 
-    public void Down(PointerButton button)
+    public void Down(MouseButton button)
     {
         var press = presses[(int)button];
-        (press.isDown, press.isDragging, press.start) = (true, false, press.eventData.position);
+        (press.isDragging, press.start) = (false, press.eventData.position);
         press.target = FindHandler<IPressHandler>(hit);
-        press.dragTarget = button == PointerButton.Left ? FindHandler<IDragHandler>(hit) : null;
+        press.dragTarget = button == MouseButton.Left ? FindHandler<IDragHandler>(hit) : null;
         Send<IPointerDownHandler>(press.target, press.eventData, static (handler, e) => handler.OnPointerDown(e));
     }
 
-    public void Up(PointerButton button)
+    public void Drag()
+    {
+        var press = presses[0];
+        if (press.dragTarget == null)
+        {
+            return;
+        }
+
+        if (!press.isDragging)
+        {
+            if (press.dragTarget != press.target)
+            {
+                if (Vector2.Distance(press.start, press.eventData.position) < DragThreshold)
+                {
+                    return;
+                }
+
+                EndPress(press);
+            }
+
+            // The drag begins where the press did, so that what is dragged stays under the pointer.
+            var position = press.eventData.position;
+            (press.isDragging, press.eventData.position) = (true, press.start);
+            Send<IDragHandler>(press.dragTarget, press.eventData, static (handler, e) => handler.OnDragBegin(e));
+            press.eventData.position = position;
+        }
+
+        Send<IDragHandler>(press.dragTarget, press.eventData, static (handler, e) => handler.OnDrag(e));
+    }
+
+    public void Up(MouseButton button)
     {
         var press = presses[(int)button];
         var clicked = press.target == FindHandler<IPressHandler>(hit) ? press.target : null;
@@ -51,7 +80,7 @@ internal sealed class PointerDispatcher
             Send<IDragHandler>(press.dragTarget, press.eventData, static (handler, e) => handler.OnDragEnd(e));
         }
 
-        (press.isDown, press.isDragging, press.dragTarget) = (false, false, null);
+        (press.isDragging, press.dragTarget) = (false, null);
     }
 
     public void Wheel(float notches)
@@ -88,35 +117,6 @@ internal sealed class PointerDispatcher
         press.target = null;
     }
 
-    private static void Drag(Press press)
-    {
-        if (press.dragTarget == null)
-        {
-            return;
-        }
-
-        if (!press.isDragging)
-        {
-            if (press.dragTarget != press.target)
-            {
-                if (Vector2.Distance(press.start, press.eventData.position) < DragThreshold)
-                {
-                    return;
-                }
-
-                EndPress(press);
-            }
-
-            // The drag begins where the press did, so that what is dragged stays under the pointer.
-            var position = press.eventData.position;
-            (press.isDragging, press.eventData.position) = (true, press.start);
-            Send<IDragHandler>(press.dragTarget, press.eventData, static (handler, e) => handler.OnDragBegin(e));
-            press.eventData.position = position;
-        }
-
-        Send<IDragHandler>(press.dragTarget, press.eventData, static (handler, e) => handler.OnDrag(e));
-    }
-
     private void UpdateHover()
     {
         for (var i = 0; i < hovered.Count; i++)
@@ -138,10 +138,9 @@ internal sealed class PointerDispatcher
         }
     }
 
-    private sealed class Press(PointerButton button)
+    private sealed class Press(MouseButton button)
     {
         public readonly PointerEvent eventData = new() { button = button };
-        public bool isDown;
         public bool isDragging;
         public Vector2 start;
         public SceneObject? target;

@@ -1,16 +1,9 @@
 namespace Lumo.Host;
 
-public enum PointerButton
-{
-    Left,
-    Right,
-    Middle,
-}
-
 /// <summary>What the mouse or a finger did. A finger presses the left button. The event is reused: do not keep it.</summary>
 public sealed class PointerEvent
 {
-    public PointerButton button { get; init; }
+    public MouseButton button { get; init; }
     public bool isTouch { get; set; }
 
     /// <summary>In pixels of the picture that the interface's camera draws.</summary>
