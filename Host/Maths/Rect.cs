@@ -20,9 +20,6 @@ public record struct Rect(float x, float y, float width, float height)
     public readonly bool Contains(Vector2 point) =>
         point.X >= x && point.X < x + width && point.Y >= y && point.Y < y + height;
 
-    public readonly bool Overlaps(Rect other) =>
-        x < other.x + other.width && other.x < x + width && y < other.y + other.height && other.y < y + height;
-
     /// <summary>What both cover; without width or height when that is nothing.</summary>
     public readonly Rect Intersection(Rect other)
     {

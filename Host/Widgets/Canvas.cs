@@ -8,12 +8,10 @@ public sealed class Canvas : Renderer
 {
     private const float ReferenceHeight = 1080;
 
-    private static readonly List<Canvas> Running = [];
+    private static readonly List<Canvas> Shown = [];
 
     /// <summary>An orthographic camera that looks along z.</summary>
     public Camera camera = null!;
-
-    private readonly CanvasBatcher batcher = new();
 
     public RectTransform rectTransform => sceneObject.rectTransform;
 
@@ -23,9 +21,9 @@ public sealed class Canvas : Renderer
     /// <summary>The topmost graphic that takes the pointer at a pixel of the camera's picture.</summary>
     public static Graphic? HitTest(Vector2 screenPoint)
     {
-        for (var i = Running.Count - 1; i >= 0; i--)
+        for (var i = Shown.Count - 1; i >= 0; i--)
         {
-            if (Running[i] is var canvas && new Rect(default, canvas.camera.pixelSize).Contains(screenPoint) &&
+            if (Shown[i] is var canvas && new Rect(default, canvas.camera.pixelSize).Contains(screenPoint) &&
                 HitTest(canvas.rectTransform, canvas.ScreenToWorld(screenPoint)) is { } hit)
             {
                 return hit;
@@ -46,21 +44,31 @@ public sealed class Canvas : Renderer
     /// <summary>The layout phase of a frame.</summary>
     internal static void LayOutAll()
     {
-        Running.ForEach(static canvas => canvas.FitCamera());
+        Shown.ForEach(static canvas => canvas.FitCamera());
         Layout.Flush();
+    }
+
+    protected internal override void Draw(RenderContext context)
+    {
+        if (context.camera == camera)
+        {
+            // A capture may come at any point of a frame.
+            LayOutAll();
+            Draw(context, rectTransform, alpha: 1, clip: null);
+        }
     }
 
     protected override void OnEnable()
     {
         base.OnEnable();
         FitCamera();
-        Running.Add(this);
+        Shown.Add(this);
     }
 
     protected override void OnDisable()
     {
         base.OnDisable();
-        Running.Remove(this);
+        Shown.Remove(this);
     }
 
     private static Graphic? HitTest(RectTransform rect, Vector3 worldPoint)
@@ -86,6 +94,49 @@ public sealed class Canvas : Renderer
                graphic.Contains(rect.WorldToLocal(worldPoint).AsVector2())
             ? graphic
             : null;
+    }
+
+    private void Draw(RenderContext context, RectTransform rect, float alpha, Rect? clip)
+    {
+        var owner = rect.sceneObject;
+        alpha *= owner.GetRunning<CanvasGroup>()?.alpha ?? 1;
+        if (alpha <= 0)
+        {
+            return;
+        }
+
+        if (owner.GetRunning<Graphic>() is { tint.a: > 0 } graphic)
+        {
+            var matrix = graphic.snapsToPixels ? SnapToPixel(rect.localToWorld) : rect.localToWorld;
+            var tint = graphic.tint with { a = graphic.tint.a * alpha };
+            foreach (var (mesh, texture) in graphic.GetMesh(pixelsPerUnit).runs)
+            {
+                context.Draw(mesh, matrix, texture, graphic.material, tint, clip);
+            }
+        }
+
+        if (owner.GetRunning<Clip>() != null)
+        {
+            clip = clip?.Intersection(rect.worldRect) ?? rect.worldRect;
+        }
+
+        for (var i = 0; i < rect.children.Count; i++)
+        {
+            if (rect.children[i] is RectTransform { sceneObject.activeSelf: true } child)
+            {
+                Draw(context, child, alpha, clip);
+            }
+        }
+    }
+
+    private Matrix4x4 SnapToPixel(Matrix4x4 matrix)
+    {
+        var pixel = transform.localScale.Y / pixelsPerUnit;
+        var corner = transform.position.AsVector2() - camera.pixelSize / 2 * pixel;
+
+        // The bias keeps an origin that lies midway between two pixels from flickering between them.
+        var origin = corner + Vector2.Round((matrix.Translation.AsVector2() - corner) / pixel + new Vector2(0.01f)) * pixel;
+        return matrix with { M41 = origin.X, M42 = origin.Y };
     }
 
     private Vector3 ScreenToWorld(Vector2 screenPoint) =>

@@ -3,8 +3,6 @@ namespace Lumo.Host;
 /// <summary>Something that a canvas draws and that the pointer can hit. Its mesh is built only when it is drawn.</summary>
 public abstract class Graphic : Widget
 {
-    private static int LastMeshVersion;
-
     /// <summary>Whether the pointer hits it rather than what lies beneath.</summary>
     public bool takesPointer = true;
 
@@ -17,16 +15,13 @@ public abstract class Graphic : Widget
     /// <summary>Multiplies everything that it draws, without building the mesh again.</summary>
     public Color tint { get; set; } = Color.White;
 
-    /// <summary>Null for the canvas's own.</summary>
+    /// <summary>Null for the plain one.</summary>
     public Material? material { get; set; }
 
     public Canvas? canvas => sceneObject.GetInParents<Canvas>();
 
     /// <summary>How many pixels of the screen a unit of the canvas covers.</summary>
     public float pixelsPerUnit => canvas?.pixelsPerUnit ?? 1;
-
-    /// <summary>Differs after every build of the mesh.</summary>
-    internal int meshVersion { get; private set; }
 
     /// <summary>Whether its origin is drawn on the nearest whole pixel, so that a mesh made for pixels stays sharp.</summary>
     protected internal virtual bool snapsToPixels => false;
@@ -39,7 +34,7 @@ public abstract class Graphic : Widget
         mesh ??= new WidgetMesh();
         if (isMeshStale || meshPixelsPerUnit != canvasPixelsPerUnit)
         {
-            (isMeshStale, meshPixelsPerUnit, meshVersion) = (false, canvasPixelsPerUnit, ++LastMeshVersion);
+            (isMeshStale, meshPixelsPerUnit) = (false, canvasPixelsPerUnit);
             mesh.Clear();
             try
             {
@@ -88,7 +83,7 @@ public abstract class Graphic : Widget
         {
             if (sceneObject.components[i] is ShadowEffect { enabled: true } effect)
             {
-                effect.ModifyMesh(built);
+                built.runs.ForEach(run => effect.ModifyMesh(run.mesh));
             }
         }
     }

@@ -30,30 +30,20 @@ public sealed partial class Image
     public Color gradientTo { get; set => SetMeshValue(ref field, value); } = Color.White;
     public Axis gradientAxis { get; set => SetMeshValue(ref field, value); } = Axis.Vertical;
 
-    /// <summary>Whether nothing shows through anywhere in its rectangle.</summary>
-    internal bool isOpaque =>
-        sprite == null && material == null && !hasOutline && !hollow && fillAlpha >= 1;
-
-    private float fillAlpha => color.a * Math.Min(gradientFrom.a, gradientTo.a);
-    private bool isShaped => hasOutline || gradientFrom != Color.White || gradientTo != Color.White;
     private bool hasOutline => cornerRadius > 0 || borderWidth > 0 || shadowColor.a > 0;
 
-    private void AddShape(WidgetMesh mesh, Rect uv)
+    private void AddShape(WidgetMesh mesh)
     {
         var pixel = 1 / pixelsPerUnit;
         var rect = drawnRect;
-        if (hasOutline)
-        {
-            rect = Rect.Between(Vector2.Round(rect.min / pixel) * pixel, Vector2.Round(rect.max / pixel) * pixel);
-        }
-
+        rect = Rect.Between(Vector2.Round(rect.min / pixel) * pixel, Vector2.Round(rect.max / pixel) * pixel);
         if (rect.width <= 0 || rect.height <= 0)
         {
             return;
         }
 
         var radius = Math.Min(cornerRadius, Math.Min(rect.width, rect.height) / 2);
-        var steps = hasOutline ? Math.Clamp((int)MathF.Sqrt((radius + shadowBlur / 4) / pixel) + 2, 2, 24) : 0;
+        var steps = Math.Min((int)MathF.Sqrt((radius + shadowBlur / 4) / pixel) + 2, 24);
         var outline = new Outline(mesh, rect, radius, steps);
         mesh.texture = null;
         if (shadowColor.a > 0)
@@ -63,14 +53,15 @@ public sealed partial class Image
 
         // An edge fades over one pixel, half of it on either side.
         var border = borderWidth > 0 ? Math.Max(MathF.Round(borderWidth / pixel), 1) * pixel : 0;
-        var half = hasOutline ? pixel / 2 : 0;
+        var half = pixel / 2;
         if (!hollow)
         {
             mesh.texture = sprite?.texture;
             var edge = borderColor.a >= 1 ? -Math.Min(border, pixel) : 0;
-            var inner = PaintFill(outline, outline.AddRing(edge - half, color), uv);
+            var inner = outline.AddRing(edge - half, color);
             outline.Fill(inner);
-            outline.Join(inner, PaintFill(outline, outline.AddRing(edge + half, color with { a = 0 }), uv));
+            outline.Join(inner, outline.AddRing(edge + half, color with { a = 0 }));
+            PaintFill(mesh.current.EditVertices()[inner..], rect);
             mesh.texture = null;
         }
 
@@ -92,7 +83,7 @@ public sealed partial class Image
         var ring = outline.AddRing(-depth, full);
 
         // The middle is left out where the fill hides it anyway: every pixel counts when drawing in software.
-        if (shadowOffset.Length() > depth || fillAlpha < 1)
+        if (shadowOffset.Length() > depth || color.a * gradientFrom.a * gradientTo.a < 1)
         {
             outline.Fill(ring);
         }
@@ -106,18 +97,15 @@ public sealed partial class Image
         }
     }
 
-    /// <summary>Lays the sprite and the gradient over the ring that was added last.</summary>
-    private int PaintFill(Outline outline, int ring, Rect uv)
+    /// <summary>Lays the sprite and the gradient over vertices that cover a rectangle.</summary>
+    private void PaintFill(Span<Vertex> vertices, Rect rect)
     {
-        var vertices = outline.mesh.vertices;
-        for (var i = ring; i < vertices.Count; i++)
+        foreach (ref var vertex in vertices)
         {
-            var at = Vector2.Clamp((vertices[i].position - outline.rect.min) / outline.rect.size, default, Vector2.One);
+            var at = Vector2.Clamp((vertex.position.AsVector2() - rect.min) / rect.size, default, Vector2.One);
             var shade = Color.Lerp(gradientFrom, gradientTo, gradientAxis == Axis.Horizontal ? at.X : 1 - at.Y);
-            vertices[i] = vertices[i] with { uv = uv.min + at * uv.size, color = (Color32)(vertices[i].color * shade) };
+            vertex = vertex with { uv = at, color = (Color32)(vertex.color * shade) };
         }
-
-        return ring;
     }
 
     /// <summary>A rounded rectangle. A ring of vertices around it is known by the index of its first.</summary>
@@ -129,7 +117,7 @@ public sealed partial class Image
         /// <param name="distance">How far outside the outline it runs.</param>
         public int AddRing(float distance, Color color)
         {
-            var first = mesh.vertexCount;
+            var first = mesh.current.vertices.Length;
             var ringRadius = Math.Max(radius + distance, 0);
             var reach = Vector2.Max(rect.size / 2 + new Vector2(distance - ringRadius), Vector2.Zero);
             for (var corner = 0; corner < 4; corner++)
@@ -137,8 +125,8 @@ public sealed partial class Image
                 var centre = rect.center + reach * new Vector2(corner is 0 or 3 ? 1 : -1, corner < 2 ? 1 : -1);
                 for (var step = 0; step <= steps; step++)
                 {
-                    var (sin, cos) = float.SinCosPi((corner + step / (float)Math.Max(steps, 1)) / 2);
-                    mesh.AddVertex(new WidgetVertex(centre + new Vector2(cos, sin) * ringRadius, default, (Color32)color));
+                    var (sin, cos) = float.SinCosPi((corner + step / (float)steps) / 2);
+                    mesh.current.AddVertex(new Vertex(centre + new Vector2(cos, sin) * ringRadius, default, (Color32)color));
                 }
             }
 
@@ -153,8 +141,8 @@ public sealed partial class Image
             for (var i = 0; i < ringSize / 2 - 1; i++)
             {
                 var (nextRight, nextLeft) = ((right + ringSize - 1) % ringSize, left + 1);
-                mesh.AddTriangle(ring + right, ring + left, ring + nextLeft);
-                mesh.AddTriangle(ring + nextLeft, ring + nextRight, ring + right);
+                mesh.current.AddTriangle(ring + right, ring + left, ring + nextLeft);
+                mesh.current.AddTriangle(ring + nextLeft, ring + nextRight, ring + right);
                 (right, left) = (nextRight, nextLeft);
             }
         }
@@ -165,8 +153,8 @@ public sealed partial class Image
             for (var i = 0; i < ringSize; i++)
             {
                 var next = (i + 1) % ringSize;
-                mesh.AddTriangle(inner + i, outer + i, outer + next);
-                mesh.AddTriangle(outer + next, inner + next, inner + i);
+                mesh.current.AddTriangle(inner + i, outer + i, outer + next);
+                mesh.current.AddTriangle(outer + next, inner + next, inner + i);
             }
 
             return outer;

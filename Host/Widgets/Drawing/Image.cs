@@ -5,7 +5,7 @@ public enum ImageKind
     /// <summary>The whole sprite is stretched.</summary>
     Simple,
 
-    /// <summary>The sprite's corners keep their size, and only what lies between them is stretched.</summary>
+    /// <summary>The sprite's border keeps its size, and only what lies within it is stretched.</summary>
     Sliced,
 }
 
@@ -14,9 +14,6 @@ public sealed partial class Image : Graphic
 {
     public Sprite? sprite { get; set => SetMeshValue(ref field, value); }
     public ImageKind kind { get; set => SetMeshValue(ref field, value); }
-
-    /// <summary>For a sliced image: the sprite's pixels along each side that are not stretched.</summary>
-    public Insets slices { get; set => SetMeshValue(ref field, value); }
 
     /// <summary>Whether a simple sprite keeps its proportions, centred in the rectangle.</summary>
     public bool keepsAspect { get; set => SetMeshValue(ref field, value); }
@@ -36,7 +33,7 @@ public sealed partial class Image : Graphic
                 return rect;
             }
 
-            var size = sprite.rect.size * Math.Min(rect.width / sprite.rect.width, rect.height / sprite.rect.height);
+            var size = sprite.size * Math.Min(rect.width / sprite.size.X, rect.height / sprite.size.Y);
             return new Rect(rect.center - size / 2, size);
         }
     }
@@ -47,7 +44,7 @@ public sealed partial class Image : Graphic
         if (sprite != null)
         {
             rectTransform.anchorMax = rectTransform.anchorMin;
-            rectTransform.size = sprite.rect.size;
+            rectTransform.size = sprite.size;
         }
     }
 
@@ -59,37 +56,37 @@ public sealed partial class Image : Graphic
         }
 
         var rect = drawnRect;
-        var pixel = sprite.rect.min + (point - rect.min) / rect.size * sprite.rect.size;
-        return rect.Contains(point) && sprite.texture.GetAlpha((int)pixel.X, (int)pixel.Y) >= alphaHitThreshold;
+        var pixel = (point - rect.min) / rect.size * sprite.size;
+        return rect.Contains(point) && sprite.texture.GetPixel((int)pixel.X, (int)pixel.Y).a >= alphaHitThreshold * 255;
     }
 
     protected override void BuildMesh(WidgetMesh mesh)
     {
         mesh.texture = sprite?.texture;
-        var uv = sprite?.uv ?? new Rect(0, 0, 1, 1);
         if (kind == ImageKind.Sliced && sprite != null)
         {
-            AddSlices(mesh, uv, uv.size / sprite.rect.size);
+            AddSlices(mesh, sprite);
         }
-        else if (isShaped)
+        else if (hasOutline)
         {
-            AddShape(mesh, uv);
+            AddShape(mesh);
         }
         else
         {
-            mesh.AddQuad(drawnRect, uv, (Color32)color);
+            mesh.AddQuad(drawnRect, Rect.Unit, (Color32)color);
+            PaintFill(mesh.current.EditVertices(), drawnRect);
         }
     }
 
-    private void AddSlices(WidgetMesh mesh, Rect uv, Vector2 uvPerPixel)
+    private void AddSlices(WidgetMesh mesh, Sprite sliced)
     {
         var rect = rectTransform.rect;
-        Vector2 low = new(slices.left, slices.bottom), high = new(slices.right, slices.top);
+        Vector2 low = new(sliced.border.X, sliced.border.W), high = new(sliced.border.Y, sliced.border.Z);
 
         // Corners that do not fit shrink together.
-        var fit = Vector2.MinNumber(rect.size / slices.total, Vector2.One);
+        var fit = Vector2.MinNumber(rect.size / (low + high), Vector2.One);
         ReadOnlySpan<Vector2> at = [rect.min, rect.min + low * fit, rect.max - high * fit, rect.max];
-        ReadOnlySpan<Vector2> uvAt = [uv.min, uv.min + low * uvPerPixel, uv.max - high * uvPerPixel, uv.max];
+        ReadOnlySpan<Vector2> uvAt = [Vector2.Zero, low / sliced.size, Vector2.One - high / sliced.size, Vector2.One];
         for (var i = 0; i < 9; i++)
         {
             mesh.AddQuad(Cell(at, i % 3, i / 3), Cell(uvAt, i % 3, i / 3), (Color32)color);

@@ -9,6 +9,6 @@ public sealed class RawImage : Graphic
     protected override void BuildMesh(WidgetMesh mesh)
     {
         mesh.texture = texture;
-        mesh.AddQuad(rectTransform.rect, new Rect(0, 0, 1, 1), (Color32)color);
+        mesh.AddQuad(rectTransform.rect, Rect.Unit, (Color32)color);
     }
 }

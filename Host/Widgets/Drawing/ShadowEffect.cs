@@ -9,7 +9,7 @@ public abstract class ShadowEffect : Widget
     /// <summary>Whether a copy is as transparent as the vertex that it comes from.</summary>
     public bool useGraphicAlpha { get; set => SetMeshValue(ref field, value); } = true;
 
-    public abstract void ModifyMesh(WidgetMesh mesh);
+    public abstract void ModifyMesh(Mesh mesh);
 
     protected override void OnEnable() => MarkMeshDirty();
 
