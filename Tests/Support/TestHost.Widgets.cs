@@ -6,6 +6,21 @@ public sealed partial class TestHost
 {
     private static readonly Vector2 Middle = new(0.5f);
 
+    /// <summary>Loads a bare canvas, without any view, that has the given YAML list as its children.</summary>
+    public void LoadCanvas(string children)
+    {
+        LoadScene($$"""
+            children:
+              - { name: Camera, position: [3, 2, -10], components: [Camera, WidgetInput] }
+              - name: Canvas
+                rect: {}
+                components: [Canvas: { camera: ../Camera }]
+                children:
+                  {{children.ReplaceLineEndings("\n      ")}}
+            """);
+        Step();
+    }
+
     /// <summary>The one object whose path ends so; an active one is preferred.</summary>
     public SceneObject Find(string path)
     {
