@@ -56,17 +56,17 @@ public sealed class StateTint : Widget
         }
     }
 
-    private IEnumerable<Wait> Fade(Color from, Color to)
+    private IEnumerable<Wait> Fade(Color old, Color wanted)
     {
         // A clear end has no hue of its own to pass through.
-        var start = from.a == 0 ? to with { a = 0 } : from;
-        var end = to.a == 0 ? from with { a = 0 } : to;
+        var start = old.a == 0 ? wanted with { a = 0 } : old;
+        var end = wanted.a == 0 ? old with { a = 0 } : wanted;
         for (var time = Time.UnscaledDelta; time < FadeDuration; time += Time.UnscaledDelta)
         {
             graphic.tint = Color.Lerp(start, end, time / FadeDuration);
             yield return Wait.NextFrame;
         }
 
-        graphic.tint = to;
+        graphic.tint = wanted;
     }
 }
