@@ -14,7 +14,7 @@ public sealed partial class TestHost
               - { name: Camera, position: [3, 2, -10], components: [Camera, WidgetInput] }
               - name: Canvas
                 rect: {}
-                components: [Canvas: { camera: ../Camera }]
+                components: [Canvas: { camera: /Camera }]
                 children:
                   {{children.ReplaceLineEndings("\n      ")}}
             """);

@@ -7,7 +7,7 @@ public abstract class Selectable : Widget, IHoverHandler, IPointerDownHandler, I
     public bool navigable = true;
 
     /// <summary>Whether any other control is preferred for the first selection, as with a back button.</summary>
-    public bool selectedLast;
+    public bool lastResort;
 
     /// <summary>Raised when any of the states below has changed.</summary>
     public readonly SceneEvent stateChanged = new();
@@ -20,6 +20,9 @@ public abstract class Selectable : Widget, IHoverHandler, IPointerDownHandler, I
     /// <summary>Whether it stands out among its kind: a ticked toggle, the current tab.</summary>
     public virtual bool isOn { get; set => SetState(ref field, value); }
 
+    /// <summary>When it was last selected since it was shown; 0 for never.</summary>
+    internal long selectedFrame { get; private set; }
+
     public virtual void OnPointerEnter(PointerEvent eventData) => isHovered = true;
 
     public virtual void OnPointerExit(PointerEvent eventData) => isHovered = false;
@@ -30,6 +33,7 @@ public abstract class Selectable : Widget, IHoverHandler, IPointerDownHandler, I
 
     internal void FollowSelection()
     {
+        selectedFrame = Time.Frame;
         stateChanged.Raise();
         OnSelectionChanged();
     }
@@ -54,6 +58,8 @@ public abstract class Selectable : Widget, IHoverHandler, IPointerDownHandler, I
         {
             Selection.Current = null;
         }
+
+        selectedFrame = 0;
     }
 
     private void SetState(ref bool slot, bool value)

@@ -24,7 +24,7 @@ public static class Selection
         }
     }
 
-    /// <summary>Selects the nearest control in a direction; the top left one when none is selected.</summary>
+    /// <summary>Selects the nearest control in a direction; from none, the one selected last, or the top left one.</summary>
     internal static void Move(Vector2 direction)
     {
         var from = Current is { } current && IsInReach(current) ? current : null;
@@ -36,7 +36,7 @@ public static class Selection
         var next = Candidates.Where(other => other != from && other is { navigable: true, interactable: true })
             .Select(other => (other, cost: Cost(from, other, direction)))
             .Where(step => float.IsFinite(step.cost))
-            .OrderBy(step => step.cost)
+            .OrderByDescending(step => from == null ? step.other.selectedFrame : 0).ThenBy(step => step.cost)
             .FirstOrDefault(step => IsInReach(step.other)).other;
         Current = next ?? from;
         next?.sceneObject.GetInParents<ScrollView>()?.Reveal(next.rectTransform);
@@ -72,7 +72,7 @@ public static class Selection
         if (from == null)
         {
             // The way back out of a menu stands first in it, but is seldom what the player came for.
-            return target.x - target.max.Y * SidewaysPenalty + (to.selectedLast ? 1e4f : 0);
+            return target.x - target.max.Y * SidewaysPenalty + (to.lastResort ? 1e4f : 0);
         }
 
         var source = from.rectTransform.worldRect;

@@ -54,7 +54,7 @@ public sealed class ControlTests : IDisposable
     [Fact]
     public void KeysAndGamepadReachOnlyWhatThePointerCould()
     {
-        Load(Buttons + "\n" + Slider);
+        Load(Slider + "\n" + Buttons);
         host.Press(Key.DownArrow);
         Assert.Equal("A", Selection.Current?.name);
         host.Press(GamepadButton.DpadRight);
@@ -69,6 +69,7 @@ public sealed class ControlTests : IDisposable
 
         host.Find("Cover").SetActive(false);
         host.Press(Key.DownArrow);
+        Assert.Equal("C", Selection.Current?.name);
         host.Press(Key.DownArrow);
         host.Press(Key.RightArrow);
         Assert.Equal(16, host.Find<Slider>("Slider").value);

@@ -1,0 +1,47 @@
+namespace Lumo;
+
+/// <summary>Notices that a desktop's touchscreen is in use, so that the mouse events it causes count as touches too.</summary>
+public sealed class TouchFix : Component
+{
+    private const float MaxIdleTime = 0.2f;
+
+    private bool inited;
+    private float idleTime;
+
+    static TouchFix() => Engine.ResetAtShutdown(() => UsingTouch = false);
+
+    public static bool UsingTouch { get; private set; }
+
+    public static bool IsTouch(PointerEvent eventData) => UsingTouch || eventData.isTouch;
+
+    protected override void OnUpdate()
+    {
+        if (App.IsMobile || !Touchscreen.Exists)
+        {
+            enabled = false;
+            return;
+        }
+
+        if (!inited)
+        {
+            inited = true;
+            Touchscreen.FingerDown += OnFingerDown;
+        }
+
+        if (UsingTouch && !Touchscreen.Press.isPressed)
+        {
+            idleTime += Time.UnscaledDelta;
+            UsingTouch = idleTime <= MaxIdleTime;
+        }
+    }
+
+    protected override void OnDestroy() => Touchscreen.FingerDown -= OnFingerDown;
+
+    private void OnFingerDown()
+    {
+        if (!UsingTouch)
+        {
+            (UsingTouch, idleTime) = (true, 0);
+        }
+    }
+}
