@@ -79,6 +79,7 @@ public static class Engine
         Graphics.DrawFrame();
         Scheduler.RunDestructions();
         Resources.KeepWithinBudget();
+        GlyphAtlas.KeepWithinBudget();
     }
 
     /// <summary>Destroys every object and puts every static service back as it was before the start.</summary>

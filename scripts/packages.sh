@@ -8,8 +8,8 @@ player_packages=(
   ffmpeg
 )
 
-# A virtual screen with a window manager, and a hand to work it.
-test_packages=(xvfb xauth xdotool openbox wmctrl)
+# A virtual screen with a window manager, and a hand to work it; a font that stands in for a game's own.
+test_packages=(xvfb xauth xdotool openbox wmctrl fonts-dejavu-core)
 
 export DOTNET_NOLOGO=1 DOTNET_CLI_TELEMETRY_OPTOUT=1
 
