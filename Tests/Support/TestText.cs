@@ -7,8 +7,9 @@ internal static class TestText
 
     public static RichText Make(string source, float width, float height = 1000)
     {
-        var rect = new RectTransform { size = new Vector2(width, height) };
-        return new SceneObject("Text", rect, null).Add(new RichText { text = source, fontSize = Em });
+        var owner = new SceneObject("Text", new RectTransform(), null);
+        owner.rectTransform.size = new Vector2(width, height);
+        return owner.Add(new RichText { text = source, fontSize = Em });
     }
 
     /// <summary>The characters of each line as they are laid out.</summary>

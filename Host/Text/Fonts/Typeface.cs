@@ -82,12 +82,12 @@ internal sealed class Typeface : IDisposable
     private ShapedGlyph[] ShapeAnew(ReadOnlySpan<char> piece, bool isWestern)
     {
         buffer.ClearContents();
+        buffer.ContentType = ContentType.Unicode;
         foreach (var rune in piece.EnumerateRunes())
         {
             buffer.Add(rune.Value, buffer.Length);
         }
 
-        buffer.ContentType = ContentType.Unicode;
         buffer.Direction = Direction.LeftToRight;
         buffer.Language = isWestern ? Western : Chinese;
         buffer.GuessSegmentProperties();
