@@ -39,6 +39,10 @@ public static partial class Utils
         FindSingletonWithTag(tag, hint).Get<T>() ??
         throw new InvalidAccessException($"Lumo: No {typeof(T).Name} component in {tag} game object.");
 
+    /// <summary>The root. Each call searches the scene, so callers keep what they need of it.</summary>
+    public static LumoController FindLumoController() => FindSingletonComponentWithTag<LumoController>(
+        LumoController.Tag, "Maybe you should put LumoCreator prefab in your scene.");
+
     /// <summary>Quits without asking the player.</summary>
     public static void Quit()
     {
