@@ -88,6 +88,9 @@ public sealed class SceneObject : HostObject
         return null;
     }
 
+    /// <summary>The same for scripts, which name a class by its table.</summary>
+    public Component? Get(Type type) => componentList.Find(type.IsInstanceOfType);
+
     /// <summary>Its first component of a class or interface that is active and enabled.</summary>
     public T? GetRunning<T>() where T : class
     {

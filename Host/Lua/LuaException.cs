@@ -1,0 +1,24 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+
+namespace Lumo.Host;
+
+/// <summary>An error in a script. The message names the file and the line, and ends with Lua's traceback.</summary>
+public sealed partial class LuaException(string message, Exception? cause = null)
+    : ContentException(ShiftLines(message), cause)
+{
+    /// <summary>
+    /// Lua counts each chunk's lines from 1, and padding a chunk would cost as much as its file is long. So its name
+    /// carries the shift, which messages lose again.
+    /// </summary>
+    internal static string ChunkName(string name, int firstLine) =>
+        firstLine == 1 ? $"@{name}" : FormattableString.Invariant($"@{name}#{firstLine - 1}#");
+
+    private static string ShiftLines(string message) =>
+        ShiftedLine().Replace(message, match => $":{Number(match.Groups[1]) + Number(match.Groups[2])}");
+
+    private static int Number(Group digits) => int.Parse(digits.ValueSpan, CultureInfo.InvariantCulture);
+
+    [GeneratedRegex("#(-?[0-9]{1,9})#:([0-9]{1,9})")]
+    private static partial Regex ShiftedLine();
+}

@@ -1,0 +1,157 @@
+namespace Lumo;
+
+/// <summary>Owns the one Lua state in which the game's library, the scripts' eager code and their actions run.</summary>
+public sealed class LuaRuntime : Component
+{
+    private const string LibraryFolder = "Lumo/Lua";
+
+    private static readonly Lock Lock = new();
+    private static LuaRuntime? _instance;
+    private static bool ApplicationIsQuitting;
+
+    private readonly Dictionary<string, LuaFunction> cachedLuaFunctions = [];
+    private LuaState lua = null!;
+    private bool inited;
+
+    static LuaRuntime() => Engine.ResetAtShutdown(() => (_instance, ApplicationIsQuitting) = (null, false));
+
+    /// <summary>The runtime, made on first use. Only code that runs while the application quits can find it null.</summary>
+    public static LuaRuntime Instance
+    {
+        get
+        {
+            if (ApplicationIsQuitting)
+            {
+                Log.Warning($"Lumo: [Singleton] {typeof(LuaRuntime)} already destroyed on application quit. " +
+                            "Won't create again, return null.");
+                return null!;
+            }
+
+            lock (Lock)
+            {
+                if (_instance == null)
+                {
+                    _instance = FindOrCreate();
+                    _instance.Init();
+                }
+
+                return _instance;
+            }
+        }
+    }
+
+    /// <summary>The interpreter itself, for tests and measurements.</summary>
+    internal LuaState state => lua;
+
+    /// <summary>Sets <c>tableName[name] = obj</c> in Lua. The table must exist; "_G" is that of the globals.</summary>
+    public void BindObject(string name, object? obj, string tableName = "__Lumo")
+    {
+        using var table = GetTable(tableName) ??
+                          throw new LuaException($"Lumo: Cannot publish {name}: Lua table {tableName} not exists");
+        table.Set(name, obj);
+    }
+
+    /// <summary>The function at a global path, which stays the runtime's own: callers do not dispose it.</summary>
+    public LuaFunction? GetFunction(string name)
+    {
+        CheckInit();
+        if (!cachedLuaFunctions.TryGetValue(name, out var function) && (function = lua.GetFunction(name)) != null)
+        {
+            cachedLuaFunctions[name] = function;
+        }
+
+        return function;
+    }
+
+    /// <summary>Compiles code, once for each text; null when it has a syntax error.</summary>
+    public LuaFunction? WrapClosure(string code, string chunkName = "chunk", int firstLine = 1) =>
+        WrapClosure(code, chunkName, firstLine, out _);
+
+    /// <param name="chunkName">The file that errors name. Equal texts share the place of the first.</param>
+    /// <param name="firstLine">The line of that file at which the code begins; it may be 0 or less.</param>
+    /// <param name="error">Lua's account of the syntax error, if there is one.</param>
+    public LuaFunction? WrapClosure(string code, string chunkName, int firstLine, out string? error)
+    {
+        CheckInit();
+        error = null;
+        try
+        {
+            return cachedLuaFunctions.GetValueOrDefault(code) ??
+                   (cachedLuaFunctions[code] = lua.Compile(code, chunkName, firstLine));
+        }
+        catch (LuaException exception)
+        {
+            error = exception.Message;
+            return null;
+        }
+    }
+
+    /// <exception cref="LuaException">The code does not compile, or raises an error.</exception>
+    public void DoString(string chunk, string chunkName = "chunk", int firstLine = 1)
+    {
+        CheckInit();
+        lua.DoString(chunk, chunkName, firstLine);
+    }
+
+    public LuaTable? GetTable(string name)
+    {
+        CheckInit();
+        return lua.GetTable(name);
+    }
+
+    /// <summary>Forgets the cached functions and runs "requires.lua" again, in the same state.</summary>
+    public void Reset()
+    {
+        ClearCache();
+        lua.DoFile("requires");
+    }
+
+    public void Dispose()
+    {
+        CheckInit();
+        ClearCache();
+        lua.Dispose();
+    }
+
+    protected override void OnDestroy()
+    {
+        ApplicationIsQuitting |= _instance == this;
+        ClearCache();
+        lua?.Dispose();
+    }
+
+    private static LuaRuntime FindOrCreate()
+    {
+        var found = Scene.FindAll<LuaRuntime>();
+        if (found.Count > 1)
+        {
+            Log.Error("Lumo: [Singleton] There should never be more than one instance of " +
+                      $"{typeof(LuaRuntime)}! Reopening the scene might fix it.");
+        }
+
+        return found.FirstOrDefault() ?? new SceneObject("LuaRuntime") { keptAcrossScenes = true }.Add<LuaRuntime>();
+    }
+
+    private void Init()
+    {
+        DelegateFactory.Init();
+        lua = new LuaState();
+        LuaBinder.Bind(lua);
+        sceneObject.Add(new LuaDriver(lua));
+        lua.AddSearchPath(LibraryFolder);
+        Reset();
+        inited = true;
+    }
+
+    private void CheckInit() => this.RuntimeAssert(inited, "LuaRuntime methods should be called after Init.");
+
+    private void ClearCache()
+    {
+        foreach (var function in cachedLuaFunctions.Values)
+        {
+            function.Dispose();
+        }
+
+        cachedLuaFunctions.Clear();
+    }
+}
