@@ -62,7 +62,7 @@ public sealed partial class RichText
         ref readonly var format = ref shown.FormatOf(character);
         var em = format.size * pen.scale;
         var place = (pen.origin + new Vector2(character.x, shown.lines[character.line].baseline) + glyph.offset) * pen.scale;
-        var steps = character.traits.HasFlag(CharacterTraits.Wide) ? 1 : PlacesPerPixel;
+        var steps = character.traits.Has(CharacterTraits.Wide) ? 1 : PlacesPerPixel;
         place = Round(place with { X = place.X * steps }) / new Vector2(steps, 1);
 
         var (spread, blur) = (layer?.spread ?? 0, layer?.blur ?? 0);

@@ -12,6 +12,9 @@ internal static class GlyphPainter
 {
     private const float Slant = 0.2f;
 
+    // Skia weights strokes for the ink's brightness. One picture serves dark and light ink, so it takes the middle.
+    private static readonly SKColor Tone = new(160, 160, 160);
+
     /// <summary>A glyph as one byte of coverage a pixel, bottom row first, with a clear rim.</summary>
     /// <param name="bounds">Where the picture lies, measured from the glyph's origin with y up.</param>
     public static byte[] Paint(in GlyphKey key, out RectInt bounds)
@@ -38,6 +41,7 @@ internal static class GlyphPainter
         using var blur = key.blur > 0 ? SKMaskFilter.CreateBlur(SKBlurStyle.Normal, key.blur) : null;
         using var paint = new SKPaint
         {
+            Color = Tone,
             IsAntialias = true,
             Style = key.spread > 0 ? SKPaintStyle.StrokeAndFill : SKPaintStyle.Fill,
             StrokeWidth = 2 * key.spread,

@@ -14,6 +14,7 @@ internal sealed class Typeface : IDisposable
 
     // Letters fade in and take the caret one by one, so they are not joined for looks.
     private static readonly Feature[] Features = [Feature.Parse("-liga"), Feature.Parse("-clig")];
+    private static readonly Feature[] WesternFeatures = [.. Features, Feature.Parse("pwid")];
     private static readonly HarfBuzzSharp.Language Western = new("en");
     private static readonly HarfBuzzSharp.Language Chinese = new("zh-Hans");
 
@@ -83,9 +84,17 @@ internal sealed class Typeface : IDisposable
     {
         buffer.ClearContents();
         buffer.ContentType = ContentType.Unicode;
+        var cluster = 0;
         foreach (var rune in piece.EnumerateRunes())
         {
-            buffer.Add(rune.Value, buffer.Length);
+            // A CJK font's ellipsis floats in the middle of the line, where an English reader expects full stops.
+            var (codePoint, count) = isWestern && rune.Value == '…' && Has('.') ? ('.', 3) : (rune.Value, 1);
+            for (var i = 0; i < count; i++)
+            {
+                buffer.Add(codePoint, cluster);
+            }
+
+            cluster++;
         }
 
         buffer.Direction = Direction.LeftToRight;
@@ -96,7 +105,7 @@ internal sealed class Typeface : IDisposable
             buffer.Script = isWestern ? Script.Latin : Script.Han;
         }
 
-        shaper.Shape(buffer, Features);
+        shaper.Shape(buffer, isWestern ? WesternFeatures : Features);
         var infos = buffer.GetGlyphInfoSpan();
         var places = buffer.GetGlyphPositionSpan();
         var glyphs = new ShapedGlyph[infos.Length];

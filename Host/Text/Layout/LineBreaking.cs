@@ -45,6 +45,9 @@ internal static class LineBreaking
     // Filled as characters are met.
     private static readonly ushort[] KnownTraits = new ushort[char.MaxValue + 1];
 
+    /// <summary>Whether any of the wanted traits is among them.</summary>
+    public static bool Has(this CharacterTraits traits, CharacterTraits wanted) => (traits & wanted) != 0;
+
     public static CharacterTraits TraitsOf(Rune rune)
     {
         const ushort IsKnown = 1 << 15;
@@ -64,26 +67,26 @@ internal static class LineBreaking
 
     public static bool MayBreak(CharacterTraits before, CharacterTraits after)
     {
-        if ((after & (CharacterTraits.Space | CharacterTraits.EndsLine | CharacterTraits.Attached)) != 0 ||
-            before.HasFlag(CharacterTraits.Opening))
+        if (after.Has(CharacterTraits.Space | CharacterTraits.EndsLine | CharacterTraits.Attached) ||
+            before.Has(CharacterTraits.Opening))
         {
             return false;
         }
 
-        if (after.HasFlag(CharacterTraits.Closing))
+        if (after.Has(CharacterTraits.Closing))
         {
             // An English line may well start with a dash or an ellipsis that stands apart.
-            return before.HasFlag(CharacterTraits.Space) && after.HasFlag(CharacterTraits.Dash);
+            return before.Has(CharacterTraits.Space) && after.Has(CharacterTraits.Dash);
         }
 
-        return before.HasFlag(CharacterTraits.Space) || (before | after).HasFlag(CharacterTraits.Wide) ||
-               (before.HasFlag(CharacterTraits.Dash) && after.HasFlag(CharacterTraits.Letter));
+        return before.Has(CharacterTraits.Space) || (before | after).Has(CharacterTraits.Wide) ||
+               (before.Has(CharacterTraits.Dash) && after.Has(CharacterTraits.Letter));
     }
 
     /// <summary>Whether justifying a line may widen the gap between two characters.</summary>
     public static bool MayStretch(CharacterTraits before, CharacterTraits after) =>
-        !after.HasFlag(CharacterTraits.Attached) && !(before & after).HasFlag(CharacterTraits.Dash) &&
-        (before.HasFlag(CharacterTraits.Space) || (before | after).HasFlag(CharacterTraits.Wide));
+        !after.Has(CharacterTraits.Attached) && !(before & after).Has(CharacterTraits.Dash) &&
+        (before.Has(CharacterTraits.Space) || (before | after).Has(CharacterTraits.Wide));
 
     private static CharacterTraits Classify(Rune rune)
     {

@@ -169,7 +169,12 @@ internal sealed class TagReader
             if (open[i].kind == kind)
             {
                 open.RemoveAt(i);
-                format = open.Aggregate(plain, Apply);
+                format = plain;
+                foreach (var tag in open)
+                {
+                    format = Apply(format, tag);
+                }
+
                 return true;
             }
         }

@@ -23,7 +23,7 @@ public sealed partial class TextLayout
         for (var i = start; i < all.Length; i++)
         {
             ref readonly var character = ref all[i];
-            if (character.traits.HasFlag(CharacterTraits.EndsLine))
+            if (character.traits.Has(CharacterTraits.EndsLine))
             {
                 return i + 1;
             }
@@ -34,7 +34,7 @@ public sealed partial class TextLayout
             }
 
             reach += character.lead + character.advance;
-            if (reach > width && i > start && !character.isAttached && !character.traits.HasFlag(CharacterTraits.Space))
+            if (reach > width && i > start && !character.isAttached && !character.traits.Has(CharacterTraits.Space))
             {
                 // A word that is longer than the line has to be split.
                 return lastBreak > start ? lastBreak : i;
@@ -48,7 +48,7 @@ public sealed partial class TextLayout
     {
         var line = editable[start..end];
         var inked = line.Length;
-        while (inked > 0 && (line[inked - 1].traits & (CharacterTraits.Space | CharacterTraits.EndsLine)) != 0)
+        while (inked > 0 && line[inked - 1].traits.Has(CharacterTraits.Space | CharacterTraits.EndsLine))
         {
             inked--;
         }
@@ -60,9 +60,8 @@ public sealed partial class TextLayout
         }
 
         var alignment = FormatOf(line[0]).alignment;
-        var endsParagraph = end == characters.Length || line[^1].traits.HasFlag(CharacterTraits.EndsLine);
-        var stretches = alignment.HasFlag(TextAlignment.Flush) ||
-                        (alignment.HasFlag(TextAlignment.Justified) && !endsParagraph);
+        var endsParagraph = end == characters.Length || line[^1].traits.Has(CharacterTraits.EndsLine);
+        var stretches = alignment == TextAlignment.Flush || (alignment == TextAlignment.Justified && !endsParagraph);
         var spare = float.IsFinite(width) ? width - needed : 0;
         var indent = alignment switch
         {
@@ -109,10 +108,10 @@ public sealed partial class TextLayout
         foreach (ref var line in CollectionsMarshal.AsSpan(lineList))
         {
             var members = editable.Slice(line.firstCharacter, line.characterCount);
-            var em = 0f;
+            var em = FormatOf(members[0]).size;
             foreach (ref readonly var character in members)
             {
-                em = Math.Max(em, FormatOf(character).size);
+                em = character.isVisible ? Math.Max(em, FormatOf(character).size) : em;
             }
 
             var top = bottom - (settings.lineSpacing - 1) * LineHeight * em;

@@ -8,6 +8,9 @@ public sealed partial class TextLayout
 {
     private const int SpacesPerTab = 4;
 
+    /// <summary>How many letters outweigh one ideograph in telling the language of a paragraph.</summary>
+    private const int LettersPerIdeograph = 8;
+
     private static readonly TagReader Tags = new();
 
     private Span<TextCharacter> editable => CollectionsMarshal.AsSpan(characterList);
@@ -15,16 +18,15 @@ public sealed partial class TextLayout
     private void Shape(string text)
     {
         ReadCharacters(text);
-        var isWestern = IsWestern(text);
-        if (!isWestern)
+        for (var start = 0; start < characters.Length;)
         {
-            WidenSharedMarks();
+            start = WidenSharedMarks(start);
         }
 
         glyphList.Clear();
         for (var start = 0; start < characters.Length;)
         {
-            start = ShapePiece(text, start, isWestern);
+            start = ShapePiece(text, start);
         }
     }
 
@@ -60,37 +62,38 @@ public sealed partial class TextLayout
         }
     }
 
-    // Quotes and dashes are the same characters in both languages; the text around them tells which form is meant.
-    private bool IsWestern(string text)
-    {
-        var all = CharacterTraits.None;
-        foreach (ref readonly var character in characters)
-        {
-            all |= character.traits;
-        }
-
-        return !all.HasFlag(CharacterTraits.Wide) &&
-               (all.HasFlag(CharacterTraits.Letter) || !(text.Contains("……") || text.Contains("——")));
-    }
-
-    private void WidenSharedMarks()
+    /// <summary>
+    /// Quotes, dashes and ellipses are the same characters in both languages. This gives them their Chinese form if
+    /// the paragraph that begins at a character is Chinese, and says where the next begins.
+    /// </summary>
+    private int WidenSharedMarks(int start)
     {
         var all = editable;
-        for (var i = 0; i < all.Length; i++)
+        var (end, wide, letters) = (start, 0, 0);
+        for (; end < all.Length && all[end].codePoint != '\n'; end++)
         {
-            if (all[i].traits.HasFlag(CharacterTraits.Shared) && !IsApostrophe(i))
+            var isDoubledMark = end > start && all[end].codePoint is '…' or '—' && all[end - 1].codePoint == all[end].codePoint;
+            wide += isDoubledMark || all[end].traits.Has(CharacterTraits.Wide) ? 1 : 0;
+            letters += all[end].traits.Has(CharacterTraits.Letter) ? 1 : 0;
+        }
+
+        for (var i = start; i < end && wide * LettersPerIdeograph > letters; i++)
+        {
+            if (all[i].traits.Has(CharacterTraits.Shared) && !IsApostrophe(i))
             {
                 all[i].traits |= CharacterTraits.Wide;
             }
         }
+
+        return end + 1;
     }
 
     private bool IsApostrophe(int index) =>
         characters[index].codePoint == '’' && index > 0 && index + 1 < characters.Length &&
-        (characters[index - 1].traits & characters[index + 1].traits).HasFlag(CharacterTraits.Letter);
+        (characters[index - 1].traits & characters[index + 1].traits).Has(CharacterTraits.Letter);
 
     /// <summary>Shapes the word, ideograph or blank that begins at a character, and says where the next begins.</summary>
-    private int ShapePiece(string text, int start, bool isWestern)
+    private int ShapePiece(string text, int start)
     {
         var all = editable;
         ref var first = ref all[start];
@@ -114,7 +117,7 @@ public sealed partial class TextLayout
         }
 
         var piece = text.AsSpan(first.sourceIndex..SourceEnd(all[end - 1]));
-        foreach (var glyph in typeface.Shape(piece, isWestern || !first.traits.HasFlag(CharacterTraits.Wide)))
+        foreach (var glyph in typeface.Shape(piece, isWestern: !first.traits.Has(CharacterTraits.Wide)))
         {
             ref var owner = ref all[start + glyph.cluster];
             var offset = glyph.offset * format.size + new Vector2(owner.advance, 0);
@@ -142,7 +145,7 @@ public sealed partial class TextLayout
         }
 
         // Two Chinese dashes join into one unbroken rule.
-        if ((last.traits | next.traits).HasFlag(CharacterTraits.Wide))
+        if ((last.traits | next.traits).Has(CharacterTraits.Wide))
         {
             return last.codePoint == '—' && next.codePoint == '—';
         }
@@ -156,7 +159,7 @@ public sealed partial class TextLayout
         var (codePoint, count) = blank.codePoint switch
         {
             '\t' => (' ', SpacesPerTab),
-            _ when blank.traits.HasFlag(CharacterTraits.EndsLine) || char.IsControl((char)blank.codePoint) => (' ', 0),
+            _ when blank.traits.Has(CharacterTraits.EndsLine) || char.IsControl((char)blank.codePoint) => (' ', 0),
             var other => ((char)other, 1),
         };
         var glyphs = format.font.TypefaceFor(codePoint, format.bold).Shape([codePoint], isWestern: true);

@@ -18,10 +18,10 @@ public record struct TextCharacter
     public float descender { get; internal set; }
 
     /// <summary>False for spaces and line breaks.</summary>
-    public readonly bool isVisible => !traits.HasFlag(CharacterTraits.Blank);
+    public readonly bool isVisible => !traits.Has(CharacterTraits.Blank);
 
     /// <summary>Whether it shares its glyph with the character before it, as an accent does.</summary>
-    internal readonly bool isAttached => traits.HasFlag(CharacterTraits.Attached);
+    internal readonly bool isAttached => traits.Has(CharacterTraits.Attached);
 
     internal int format { get; set; }
 
