@@ -23,7 +23,7 @@ internal static class GlyphPainter
         using var font = new SKFont(key.typeface.outlines, key.size, skewX: key.slanted ? -Slant : 0)
         {
             Edging = SKFontEdging.Antialias,
-            Hinting = SKFontHinting.Slight,
+            Hinting = key.blur > 0 ? SKFontHinting.None : SKFontHinting.Slight,
             Subpixel = true,
             Embolden = key.emboldened,
         };
