@@ -18,7 +18,9 @@ public static class Gamepad
 
     internal static readonly InputControl[] Controls = Array.ConvertAll(Enum.GetValues<GamepadButton>(), Describe);
 
-    static Gamepad() => Engine.ResetAtShutdown(() => LeftStick = default);
+    static Gamepad() => Engine.ResetAtShutdown(() => (LeftStick, Exists) = (default, false));
+
+    public static bool Exists { get; internal set; }
 
     /// <summary>From -1 to 1 along each axis, with y up.</summary>
     public static Vector2 LeftStick { get; internal set; }
