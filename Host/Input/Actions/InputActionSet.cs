@@ -1,0 +1,84 @@
+using Newtonsoft.Json;
+
+namespace Lumo.Host;
+
+/// <summary>A named group of actions.</summary>
+public sealed class InputActionMap
+{
+    [JsonConstructor]
+    internal InputActionMap(string name, IReadOnlyList<InputAction> actions)
+    {
+        (this.name, this.actions) = (name, actions);
+
+        // The reader checks for missing members only afterwards.
+        foreach (var action in actions ?? [])
+        {
+            action?.map = this;
+        }
+    }
+
+    [JsonProperty(Required = Required.Always)]
+    public string name { get; }
+
+    [JsonProperty(Required = Required.Always)]
+    public IReadOnlyList<InputAction> actions { get; }
+
+    /// <summary>Until it is, its actions report nothing.</summary>
+    internal bool enabled { get; set; }
+}
+
+/// <summary>All of a game's input actions with their bindings, kept in a JSON file.</summary>
+[FileFormat(".json")]
+public sealed class InputActionSet : Resource
+{
+    private static readonly JsonSerializerSettings Settings = new()
+    {
+        Formatting = Formatting.Indented,
+        NullValueHandling = NullValueHandling.Ignore,
+        DateParseHandling = DateParseHandling.None,
+    };
+
+    public InputActionSet(ResourceFile file) : this(File.ReadAllText(file.fullName), file.fullName)
+    {
+    }
+
+    private InputActionSet(string json, string source)
+    {
+        try
+        {
+            maps = JsonConvert.DeserializeObject<Document>(json, Settings)?.maps ??
+                throw new JsonException("There are no action maps.");
+            if (maps.Contains(null) || actions.Any(action => action == null || action.bindings.Contains(null)))
+            {
+                throw new JsonException("A map, an action or a binding is null.");
+            }
+        }
+        catch (JsonException exception)
+        {
+            throw new ContentException($"{source}: {exception.Message}", exception);
+        }
+    }
+
+    public IReadOnlyList<InputActionMap> maps { get; }
+
+    /// <summary>The actions of all maps, in order.</summary>
+    public IEnumerable<InputAction> actions => maps.SelectMany(map => map.actions);
+
+    /// <param name="source">Where the text comes from, for the message.</param>
+    /// <exception cref="ContentException">The text is not a set of actions.</exception>
+    public static InputActionSet FromJson(string json, string source = "Input actions") => new(json, source);
+
+    public string ToJson() => JsonConvert.SerializeObject(new Document(maps), Settings);
+
+    public InputAction? FindAction(string id) => actions.FirstOrDefault(action => action.id == id);
+
+    public void Enable()
+    {
+        foreach (var map in maps)
+        {
+            map.enabled = true;
+        }
+    }
+
+    private sealed record Document(IReadOnlyList<InputActionMap>? maps);
+}

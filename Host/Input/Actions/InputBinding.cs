@@ -1,0 +1,28 @@
+using Newtonsoft.Json;
+
+namespace Lumo.Host;
+
+/// <summary>
+/// One entry of an action's bindings: a control by itself, the head of a composite, or one of the parts that follow
+/// such a head.
+/// </summary>
+/// <param name="path">A kind of device and one of its controls, as "&lt;Keyboard&gt;/space"; null for a head.</param>
+/// <param name="composite">For a head, "OneModifier" or "TwoModifiers".</param>
+/// <param name="part">For a part, "Modifier", "Modifier1", "Modifier2" or, for the control that is held last, "Binding".</param>
+[JsonObject(MemberSerialization.OptIn)]
+public sealed record InputBinding(
+    [property: JsonProperty] string? path,
+    [property: JsonProperty] string? composite = null,
+    [property: JsonProperty] string? part = null)
+{
+    internal const string MainPart = "Binding";
+
+    public bool isComposite => composite != null;
+    public bool isPartOfComposite => part != null;
+
+    /// <summary>What the player knows the control by.</summary>
+    public string displayString => control?.displayName ?? path ?? "";
+
+    /// <summary>Null when the path names no control, so that the binding never fires.</summary>
+    internal InputControl? control => path == null ? null : Input.Find(path);
+}
