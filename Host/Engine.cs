@@ -68,6 +68,7 @@ public static class Engine
     public static void Step(float duration)
     {
         Time.Advance(duration);
+        Mixer.Advance(duration);
         Input.Update();
         WidgetInput.Dispatch();
         Scheduler.RunStarts();
