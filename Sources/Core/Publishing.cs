@@ -28,6 +28,8 @@ internal static class Publishing
         {
             Register(component, restorable);
         }
+
+        LuaRuntime.Instance.BindObject(name, component, table);
     }
 
     private static void Register(Component component, IRestorable restorable)

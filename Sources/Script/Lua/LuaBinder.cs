@@ -42,6 +42,16 @@ public static class LuaBinder
         lua.Publish(typeof(I18n));
 
         // Scripts and variables
+        lua.Publish<BranchMode>();
+        lua.Publish<ChoiceImageInformation>();
+        lua.Publish(typeof(DialogueEntryPreprocessor));
+        lua.Publish<DialogueActionStage>();
+        lua.Publish<ExecutionMode>();
+        lua.Publish<ExecutionContext>();
+        lua.Publish<ScriptLoader>();
+        lua.Publish<VariableType>();
+        lua.Publish<VariableEntry>();
+        lua.Publish<Variables>();
 
         // Materials and effects
 

@@ -99,6 +99,9 @@ public sealed class LuaRuntime : Component
         return lua.GetTable(name);
     }
 
+    public void UpdateExecutionContext(ExecutionContext executionContext) =>
+        BindObject("executionContext", executionContext);
+
     /// <summary>Forgets the cached functions and runs "requires.lua" again, in the same state.</summary>
     public void Reset()
     {

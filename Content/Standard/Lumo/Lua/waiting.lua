@@ -1,0 +1,109 @@
+-- The commands with which a line waits for time or for the player, and those that steer checkpoints.
+
+-- Holds off the regular checkpoints for so many lines, or else for as long as is advisable.
+function restrain_checkpoint(lines)
+    __Lumo.checkpointHelper:RestrainCheckpoint(lines or Lumo.CheckpointHelper.WarningStepsFromLastCheckpoint)
+end
+
+function release_checkpoint()
+    __Lumo.checkpointHelper:RestrainCheckpoint(0, true)
+end
+
+-- Takes a checkpoint before the next line's default action, even while they are held off.
+function ensure_checkpoint()
+    __Lumo.checkpointHelper:EnsureCheckpointOnNextDialogue()
+end
+
+function update_global_save()
+    __Lumo.checkpointHelper:UpdateGlobalSave()
+end
+
+-- Nothing waits in a replay or in fast-forward.
+local function is_watched()
+    return not (is_restoring() or __Lumo.dialogueState.isFastForward)
+end
+
+function wait_until(condition)
+    while is_watched() and not condition() do
+        coroutine.step()
+    end
+end
+
+function wait(seconds)
+    if type(seconds) ~= 'number' then
+        error('wait needs a number of seconds', 2)
+    end
+
+    if is_watched() then
+        local is_over = false
+        coroutine.start(function()
+            coroutine.wait(seconds)
+            is_over = true
+        end)
+        wait_until(function()
+            return is_over
+        end)
+    end
+end
+
+local storable = { boolean = true, number = true, string = true }
+
+-- Calls `open`, if given, then waits for the interface or a minigame to signal, and gives what it signalled.
+-- The answer is kept in a variable, so that each answer has a history of its own.
+function interrupt(open)
+    -- No restore replays this line on its way to a later one, then.
+    ensure_checkpoint()
+
+    -- Fitting saves to an edited script does. Where it goes on to the next line, the variable held the answer already.
+    if is_restoring() then
+        return v_last_answer
+    end
+
+    local helper = __Lumo.coroutineHelper
+    helper:Reset()
+    helper:StartInterrupt()
+    if open then
+        open()
+    end
+    while helper.fence == nil do
+        coroutine.step()
+    end
+
+    local answer = helper:TakeFence()
+    v_last_answer = not storable[type(answer)] or answer
+    helper:StopInterrupt()
+    return answer
+end
+
+-- Ends the wait of `interrupt`, for a minigame written in Lua.
+function signal(answer)
+    __Lumo.coroutineHelper:SignalFence(answer == nil or answer)
+end
+
+local function holds(condition)
+    if type(condition) == 'function' then
+        return not not condition()
+    end
+    return condition ~= false
+end
+
+-- Offers choices within a line, and gives the number of the one that is picked.
+function choose(list)
+    local offered, numbers = Lumo.ChoiceList.New(), {}
+    for i, choice in ipairs(list) do
+        choice = type(choice) == 'table' and choice or { text = choice }
+        if holds(choice.show_if) then
+            numbers[#numbers + 1] = i
+            local image, is_enabled = choice_image(choice.image), holds(choice.enable_if)
+            offered:Add(Lumo.ChoiceOccursData.Choice.New(choice.text or '', image, is_enabled))
+        end
+    end
+    if #numbers == 0 then
+        error('choose has no choice to offer', 2)
+    end
+
+    local index = interrupt(function()
+        __Lumo.advancedDialogueHelper:RaiseChoices(offered)
+    end)
+    return type(index) == 'number' and numbers[index + 1] or numbers[1]
+end

@@ -1,0 +1,90 @@
+using Lumo.Exceptions;
+
+namespace Lumo;
+
+/// <summary>A line in a language other than the default one.</summary>
+public sealed record LocalizedDialogueEntry(string displayName, string dialogue);
+
+/// <summary>One line of the story: who speaks, what is shown in each language, and the actions that run around it.</summary>
+/// <param name="actions">The compiled action of each stage, by the stage's number; null where it has no code.</param>
+public sealed class DialogueEntry(
+    string characterName, string displayName, string dialogue, LuaFunction?[] actions, ulong textHash)
+{
+    private const string ActionCoroutineName = "__Lumo.action_coroutine";
+
+    private DialogueDisplayData? cachedDisplayData;
+    private bool needInterpolate;
+
+    /// <summary>The name that scripts and the stage know the speaker by; empty for narration.</summary>
+    public string characterName { get; } = characterName;
+
+    public Dictionary<Language, string> displayNames { get; } = new() { [I18n.DefaultLocale] = displayName };
+    public Dictionary<Language, string> dialogues { get; } = new() { [I18n.DefaultLocale] = dialogue };
+
+    /// <summary>The hash of its text and code in the default language, by which saves recognise it.</summary>
+    public ulong textHash { get; } = textHash;
+
+    /// <summary>Where it begins in the scripts, for messages.</summary>
+    internal (string file, int line) source { private get; init; }
+
+    internal string position => $"{source.file}:{source.line}";
+
+    /// <summary>Makes code run as a coroutine that holds the story up until it ends.</summary>
+    public static string WrapCoroutine(string code) =>
+        $"\n{ActionCoroutineName} = coroutine.start(function()\n" +
+        "    __Lumo.coroutineHelper:AcquireActionPause()\n" +
+        $"    {code}\n" +
+        "    __Lumo.coroutineHelper:ReleaseActionPause()\n" +
+        "end)";
+
+    /// <summary>Stops the action that was started last, if it is still running.</summary>
+    public static void StopActionCoroutine() =>
+        LuaRuntime.Instance.WrapClosure($"coroutine.stop({ActionCoroutineName})")!.Call();
+
+    public static string InterpolateText(string s) =>
+        string.IsNullOrEmpty(s) ? s : LuaRuntime.Instance.GetFunction("interpolate_text")!.Call<string>(s);
+
+    public void AddLocalized(Language locale, LocalizedDialogueEntry entry) =>
+        (displayNames[locale], dialogues[locale]) = entry;
+
+    /// <exception cref="ScriptActionException">The action failed before its first wait.</exception>
+    public void ExecuteAction(DialogueActionStage stage, bool isRestoring)
+    {
+        if (actions[(int)stage] is not { } action)
+        {
+            return;
+        }
+
+        LuaRuntime.Instance.UpdateExecutionContext(new ExecutionContext(ExecutionMode.Lazy, stage, isRestoring));
+        try
+        {
+            action.Call();
+        }
+        catch (LuaException exception)
+        {
+            throw new ScriptActionException(
+                $"Lumo: Exception occurred when executing action: {I18n.__(dialogues)}\n  at {position}", exception);
+        }
+    }
+
+    /// <summary>Whether its texts show variables. The library is asked only once.</summary>
+    public bool NeedInterpolate()
+    {
+        if (!needInterpolate && cachedDisplayData == null)
+        {
+            var ask = LuaRuntime.Instance.GetFunction("text_need_interpolate")!;
+            needInterpolate = displayNames.Values.Concat(dialogues.Values).Any(text => ask.Call<bool>(text));
+            cachedDisplayData = needInterpolate ? null : new DialogueDisplayData(displayNames, dialogues);
+        }
+
+        return needInterpolate;
+    }
+
+    /// <summary>Its texts, with the variables as they are now.</summary>
+    public DialogueDisplayData GetDisplayData() => NeedInterpolate()
+        ? new DialogueDisplayData(Interpolate(displayNames), Interpolate(dialogues))
+        : cachedDisplayData!;
+
+    private static Dictionary<Language, string> Interpolate(Dictionary<Language, string> texts) =>
+        texts.ToDictionary(pair => pair.Key, pair => InterpolateText(pair.Value));
+}

@@ -1,0 +1,216 @@
+using Lumo.Exceptions;
+using Lumo.Parser;
+
+namespace Lumo;
+
+/// <summary>
+/// Reads the scripts of every language and runs their eager blocks, whose calls build the flow chart. The text of a
+/// node is only set aside, and becomes its lines when the node is first needed.
+/// </summary>
+public sealed partial class ScriptLoader
+{
+    /// <summary>The language whose scripts are being loaded.</summary>
+    public Language stateLocale = I18n.DefaultLocale;
+
+    private readonly FlowChartGraph flowChartGraph = new();
+    private bool inited;
+
+    /// <summary>The place in the scripts that the load has come to; null unless one is under way or has failed.</summary>
+    private string? position;
+
+    public static ulong GetChunkHash(Chunk chunk) => FoldChunk(0, chunk);
+
+    public static ulong GetNodeHash(IReadOnlyList<Chunk> chunks) => chunks.Aggregate(0UL, FoldChunk);
+
+    /// <summary>Turns a node's text into its lines, unless that has been done.</summary>
+    public static void AddDeferredDialogueChunks(FlowChartNode node)
+    {
+        if (node.deferredChunks.Count == 0)
+        {
+            return;
+        }
+
+        node.Unfreeze();
+        foreach (var (locale, chunks) in node.deferredChunks)
+        {
+            AddDialogueChunks(node, locale, chunks);
+        }
+
+        node.deferredChunks.Clear();
+        node.Freeze();
+    }
+
+    public void Init(string path)
+    {
+        if (!inited)
+        {
+            ForceInit(path);
+            inited = true;
+        }
+    }
+
+    /// <summary>Loads the scripts of a folder and their translations, whatever was loaded before.</summary>
+    public void ForceInit(string path)
+    {
+        (currentNode, stateLocale, position) = (null, I18n.DefaultLocale, null);
+        lazyBindingLinks.Clear();
+        DialogueEntryPreprocessor.ClearPatterns();
+        LuaRuntime.Instance.BindObject("scriptLoader", this);
+        LuaRuntime.Instance.UpdateExecutionContext(
+            new ExecutionContext(ExecutionMode.Eager, DialogueActionStage.Default, isRestoring: false));
+        var includedNames = ReadIncludedNames();
+        flowChartGraph.Unfreeze();
+        flowChartGraph.Clear();
+
+        // The files are parsed side by side, while their eager blocks run here, in order.
+        var scripts = (
+            from locale in I18n.SupportedLocales
+            let folder = locale == I18n.DefaultLocale ? path : $"{I18n.LocalizedResourcesPath}{locale}/{path}"
+            from script in Resources.LoadAll<TextResource>(folder)
+            where includedNames.Count == 0 || includedNames.Contains(script.name)
+            select new { locale, script, parsing = Task.Run(() => SplitScript(script)) }).ToList();
+        foreach (var file in scripts)
+        {
+            stateLocale = file.locale;
+            RunScript(file.script, file.parsing.GetAwaiter().GetResult, deferChunks: true);
+        }
+
+        BindLinks(mayLackNodes: includedNames.Count > 0);
+        position = path;
+        flowChartGraph.SanityCheck();
+        flowChartGraph.Freeze();
+        position = null;
+    }
+
+    public FlowChartGraph GetFlowChartGraph()
+    {
+        Utils.RuntimeAssert(inited, "ScriptLoader methods should be called after Init.");
+        return flowChartGraph;
+    }
+
+    /// <summary>Loads one more script into a flow chart that is not frozen.</summary>
+    internal void ParseScript(TextResource script, bool deferChunks) =>
+        RunScript(script, () => SplitScript(script), deferChunks);
+
+    /// <summary>A failure to start, as the author should read it: beginning with the file and the line.</summary>
+    internal Exception Locate(Exception failure)
+    {
+        var message = Log.Describe(failure).Split("\nstack traceback:")[0];
+        if (position != null && !message.StartsWith(position.Split(':')[0] + ':', StringComparison.Ordinal))
+        {
+            message = $"{position}: {message}";
+        }
+
+        return new ContentException(message, failure is LuaException ? null : failure);
+    }
+
+    private static ulong FoldChunk(ulong hash, Chunk chunk)
+    {
+        for (var i = 0; i < chunk.Count; i++)
+        {
+            hash = chunk[i].FoldInto(hash);
+        }
+
+        return hash;
+    }
+
+    private static List<string> ReadIncludedNames()
+    {
+        using var names = LuaRuntime.Instance.GetTable("only_included_scenario_names");
+        Utils.RuntimeAssert(names != null, "The Lua library must define the table only_included_scenario_names.");
+        return names.ToList<string>();
+    }
+
+    private static string FileNameOf(TextResource script) => script.file.path + Path.GetExtension(script.file.fullName);
+
+    /// <summary>The part of loading a script that needs neither Lua nor the main thread.</summary>
+    private static List<Section> SplitScript(TextResource script)
+    {
+        var sections = new List<Section>();
+        var run = new List<Chunk>();
+        foreach (var chunk in Parser.Parser.ParseChunks(script.text, FileNameOf(script)))
+        {
+            if (chunk[0].type == BlockType.EagerExecution)
+            {
+                sections.Add(new Section(run, GetNodeHash(run), chunk[0]));
+                run = [];
+            }
+            else
+            {
+                run.Add(chunk);
+            }
+        }
+
+        return sections;
+    }
+
+    private static void AddDialogueChunks(FlowChartNode node, Language locale, IReadOnlyList<Chunk> chunks)
+    {
+        if (locale == I18n.DefaultLocale)
+        {
+            node.SetDialogueEntries(DialogueEntryParser.ParseDialogueEntries(chunks));
+            return;
+        }
+
+        try
+        {
+            node.AddLocalizedDialogueEntries(locale, DialogueEntryParser.ParseLocalizedDialogueEntries(chunks));
+        }
+        catch (AssertionException mismatch)
+        {
+            throw new AssertionException($"{mismatch.Message}\n  at {chunks[0][0].position}");
+        }
+    }
+
+    private static void DoEagerExecutionBlock(ParsedBlock block) =>
+        LuaRuntime.Instance.DoString(block.content, block.file, block.line);
+
+    private void RunScript(TextResource script, Func<List<Section>> split, bool deferChunks)
+    {
+        position = FileNameOf(script);
+        LuaRuntime.Instance.GetFunction("action_new_file")!.Call(script.name);
+        List<Section> sections;
+        try
+        {
+            sections = split();
+        }
+        catch (ParserException exception)
+        {
+            position += $":{exception.line}";
+            throw new ParserException($"Failed to parse {script.name}", exception);
+        }
+
+        foreach (var section in sections)
+        {
+            if (section.run is [[var first, ..], ..])
+            {
+                position = first.position;
+                AddText(section, deferChunks);
+            }
+
+            position = section.eagerBlock.position;
+            DoEagerExecutionBlock(section.eagerBlock);
+        }
+    }
+
+    private void AddText(Section section, bool deferChunks)
+    {
+        var node = currentNode ?? throw new ArgumentException("Lumo: Dangling node text.");
+        if (stateLocale == I18n.DefaultLocale)
+        {
+            node.textHash = section.runHash;
+        }
+
+        if (deferChunks)
+        {
+            node.deferredChunks[stateLocale] = section.run;
+        }
+        else
+        {
+            AddDialogueChunks(node, stateLocale, section.run);
+        }
+    }
+
+    /// <summary>An eager block, and the text between it and the one before.</summary>
+    private sealed record Section(List<Chunk> run, ulong runHash, ParsedBlock eagerBlock);
+}
