@@ -1,0 +1,127 @@
+namespace Lumo.Tests;
+
+public sealed class TextureTests : IDisposable
+{
+    private static readonly Color Red = new(1, 0, 0);
+    private static readonly Color Blue = new(0, 0, 1);
+
+    private readonly TestHost host = new();
+    private readonly MeshRenderer canvas;
+
+    public TextureTests()
+    {
+        Screen.SetWindowed(64, 64);
+        new SceneObject("Camera").Add(new Camera { orthographicSize = 0.5f });
+        canvas = new SceneObject("Canvas").Add<MeshRenderer>();
+    }
+
+    public void Dispose() => host.Dispose();
+
+    [Fact]
+    public void AJpegComesBackUprightFromBytesAndFromAFile()
+    {
+        host.WritePicture("Flag.png", 48, 32, (_, y) => y < 16 ? Blue : Red);
+        var jpeg = Resources.Load<Texture>("Flag")!.EncodeJpeg();
+        host.Write("Photo.jpg", jpeg);
+
+        foreach (var texture in new[] { Texture.Decode(jpeg), Resources.Load<Texture>("Photo")! })
+        {
+            Assert.Equal(new Vector2(48, 32), texture.size);
+            new Screenshot(texture).AssertColor(Blue, new RectInt(0, 0, 48, 12), tolerance: 0.05f);
+            new Screenshot(texture).AssertColor(Red, new RectInt(0, 20, 48, 12), tolerance: 0.05f);
+        }
+
+        Assert.Throws<InvalidDataException>(() => Texture.Decode(jpeg[..(jpeg.Length / 4)]));
+    }
+
+    [Fact]
+    public void PixelsSetByCodeShowInTheNextDrawing()
+    {
+        var atlas = canvas.texture = new Texture(64, 64, TextureFormat.Alpha);
+        canvas.color = Red;
+        host.Screenshot().AssertColor(Color.Black, new RectInt(0, 0, 64, 64));
+
+        atlas.SetPixels(new RectInt(5, 7, 3, 2), [255, 255, 255, 128, 128, 128]);
+        var shot = host.Screenshot();
+        shot.AssertColor(Red, new RectInt(5, 7, 3, 1));
+        shot.AssertColor(new Color(0.5f, 0, 0), new RectInt(5, 8, 3, 1));
+        Assert.Equal(64 * 64 - 6, shot.Count(Color.Black, shot.whole));
+    }
+
+    [Fact]
+    public void AMuchReducedPictureIsAveraged()
+    {
+        host.WritePicture("Stripes.png", 512, 512, (x, _) => x % 8 < 2 ? Color.White : Color.Black);
+        canvas.texture = Resources.Load<Texture>("Stripes");
+
+        host.Screenshot().AssertColor(new Color(0.25f, 0.25f, 0.25f), new RectInt(0, 0, 64, 64));
+    }
+
+    [Fact]
+    public void ABadPictureIsLoggedWithItsPathAndTheRestIsDrawn()
+    {
+        host.Write("Text.png", "no picture");
+        Assert.Null(Resources.Load<Sprite>("Text"));
+        host.ExpectError("Text.png", "not a PNG or JPEG");
+
+        host.WritePicture("Odd.png", 4, 4, Red);
+        host.Write("Odd.yaml", "pivot: [0, 0]\nofset: [1, 1]");
+        Assert.Null(Resources.Load<Sprite>("Odd"));
+        host.ExpectError("Odd.yaml:2", "ofset");
+
+        host.WritePicture("Cut.png", 64, 64, (x, y) => new Color(x / 64f, x * y % 7 / 7f, 1));
+        host.Write("Cut.png", File.ReadAllBytes(host.GamePath("Cut.png"))[..200]);
+        canvas.texture = Resources.Load<Texture>("Cut");
+        host.Screenshot().AssertColor(Color.Black, new RectInt(0, 0, 64, 64));
+        host.ExpectError("Cut.png", "damaged");
+    }
+
+    [Fact]
+    public void NothingIsDecodedUntilSomethingIsDrawn()
+    {
+        host.WritePicture("Sky.png", 8, 8, Blue);
+        using var request = Resources.LoadInBackground<Sprite>("Sky");
+        canvas.texture = Resources.Load<Texture>("Sky")!;
+        host.Step(10);
+
+        Assert.False(Device.IsStarted);
+        Assert.Equal(0, canvas.texture.evictableBytes);
+    }
+
+    [Fact]
+    public void APreloadedPictureNeedsItsFileNoMore()
+    {
+        host.Screenshot();
+        host.WritePicture("Sky.png", 1024, 1200, (_, y) => y < 600 ? Blue : Red);
+        using var request = Resources.LoadInBackground<Sprite>("Sky");
+        var texture = Resources.Load<Texture>("Sky")!;
+
+        // Game time says nothing of how long another thread takes.
+        host.StepUntil(() => texture.isReady, seconds: float.MaxValue);
+        File.Delete(host.GamePath("Sky.png"));
+        canvas.texture = texture;
+        var shot = host.Screenshot();
+        shot.AssertColor(Blue, new RectInt(0, 0, 64, 30));
+        shot.AssertColor(Red, new RectInt(0, 34, 64, 30));
+    }
+
+    [Fact]
+    public void PicturesBeyondTheBudgetAreDroppedAndComeBackWhenShown()
+    {
+        const int Bytes = 64 * 64 * 4;
+        Resources.MemoryBudget = 3 * Bytes;
+        var textures = new List<Texture>();
+        for (var i = 0; i < 12; i++)
+        {
+            host.WritePicture($"{i}.png", 64, 64, new Color(i / 12f, 0, 1));
+            textures.Add(canvas.texture = Resources.Load<Texture>($"{i}")!);
+            host.Screenshot();
+            host.Step();
+        }
+
+        Assert.Equal(textures[^3..], textures.FindAll(texture => texture.evictableBytes > 0));
+        Assert.Equal(1, SurfacePool.Count);
+        canvas.texture = textures[0];
+        host.Screenshot().AssertColor(Blue, 32, 32);
+    }
+}
