@@ -18,6 +18,8 @@ public sealed unsafe partial class LuaState : IDisposable
     private Exception? lastFailure;
 
     /// <exception cref="ContentException">LuaJIT is not installed.</exception>
+    // Compiled ahead of time, an inlined call into Lua would be bound on entry, before the library is loaded.
+    [MethodImpl(MethodImplOptions.NoOptimization)]
     public LuaState()
     {
         Load();

@@ -123,26 +123,8 @@ public sealed partial class ScriptLoader
 
     private static string FileNameOf(TextResource script) => script.file.path + Path.GetExtension(script.file.fullName);
 
-    /// <summary>The part of loading a script that needs neither Lua nor the main thread.</summary>
-    private static List<Section> SplitScript(TextResource script)
-    {
-        var sections = new List<Section>();
-        var run = new List<Chunk>();
-        foreach (var chunk in Parser.Parser.ParseChunks(script.text, FileNameOf(script)))
-        {
-            if (chunk[0].type == BlockType.EagerExecution)
-            {
-                sections.Add(new Section(run, GetNodeHash(run), chunk[0]));
-                run = [];
-            }
-            else
-            {
-                run.Add(chunk);
-            }
-        }
-
-        return sections;
-    }
+    private static List<ScriptSection> SplitScript(TextResource script) =>
+        ScriptSection.Split(script.text, FileNameOf(script));
 
     private static void AddDialogueChunks(FlowChartNode node, Language locale, IReadOnlyList<Chunk> chunks)
     {
@@ -165,11 +147,11 @@ public sealed partial class ScriptLoader
     private static void DoEagerExecutionBlock(ParsedBlock block) =>
         LuaRuntime.Instance.DoString(block.content, block.file, block.line);
 
-    private void RunScript(TextResource script, Func<List<Section>> split, bool deferChunks)
+    private void RunScript(TextResource script, Func<List<ScriptSection>> split, bool deferChunks)
     {
         position = FileNameOf(script);
         LuaRuntime.Instance.GetFunction("action_new_file")!.Call(script.name);
-        List<Section> sections;
+        List<ScriptSection> sections;
         try
         {
             sections = split();
@@ -182,7 +164,7 @@ public sealed partial class ScriptLoader
 
         foreach (var section in sections)
         {
-            if (section.run is [[var first, ..], ..])
+            if (section.firstBlock is { } first)
             {
                 position = first.position;
                 AddText(section, deferChunks);
@@ -193,24 +175,21 @@ public sealed partial class ScriptLoader
         }
     }
 
-    private void AddText(Section section, bool deferChunks)
+    private void AddText(ScriptSection section, bool deferChunks)
     {
         var node = currentNode ?? throw new ArgumentException("Lumo: Dangling node text.");
         if (stateLocale == I18n.DefaultLocale)
         {
-            node.textHash = section.runHash;
+            node.textHash = section.textHash;
         }
 
         if (deferChunks)
         {
-            node.deferredChunks[stateLocale] = section.run;
+            node.deferredChunks[stateLocale] = section;
         }
         else
         {
-            AddDialogueChunks(node, stateLocale, section.run);
+            AddDialogueChunks(node, stateLocale, section);
         }
     }
-
-    /// <summary>An eager block, and the text between it and the one before.</summary>
-    private sealed record Section(List<Chunk> run, ulong runHash, ParsedBlock eagerBlock);
 }

@@ -9,10 +9,9 @@ namespace Lumo.Parser;
 /// </summary>
 public static class Parser
 {
-    /// <param name="file">What the blocks give as their file.</param>
     /// <exception cref="ParserException">The text is malformed.</exception>
-    public static List<Chunk> ParseChunks(string text, string file = "") =>
-        SplitBlocksToChunks(ReadBlocks(new Tokenizer(text, file)));
+    public static List<Chunk> ParseChunks(string text, string file = "", int firstLine = 1) =>
+        SplitBlocksToChunks(ReadBlocks(new Tokenizer(text, file, firstLine)));
 
     public static List<ParsedBlock> ParseBlocks(string text) =>
         MergeConsecutiveSeparators(ReadBlocks(new Tokenizer(text)));

@@ -8,14 +8,15 @@ public sealed class Tokenizer
 {
     private readonly Token next = new();
     private int column = 1;
-    private int line = 1;
+    private int line;
     private int index;
 
     /// <param name="file">What messages call the script.</param>
-    public Tokenizer(string text, string file = "")
+    /// <param name="firstLine">The line of that file at which the text begins.</param>
+    public Tokenizer(string text, string file = "", int firstLine = 1)
     {
         this.text = text.IndexOf('\0') is >= 0 and var end ? text[..end] : text;
-        this.file = file;
+        (this.file, line) = (file, firstLine);
         ParseNext();
     }
 

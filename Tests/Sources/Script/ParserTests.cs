@@ -96,7 +96,8 @@ public class ParserTests
     [Fact]
     public void TextHashesAreTheListHashOfTheBlocksItems()
     {
-        var chunks = ParseChunks("\n\n[b=1,A]<|f()|>\r\nHi\r\n\r\nYo");
+        const string Text = "\n\n[b=1,A]<|f()|>\r\nHi\r\n\r\nYo";
+        var chunks = ParseChunks(Text);
         object[] items =
         [
             1, "f()", new KeyValuePair<string, string?>("A", null), new KeyValuePair<string, string?>("b", "1"), 2, "Hi",
@@ -105,6 +106,10 @@ public class ParserTests
         Assert.Equal(Utils.HashList(items), ScriptLoader.GetChunkHash(chunks[0]));
         Assert.Equal(Utils.HashList(items), Utils.HashList(chunks[0].SelectMany(block => block.ToList())));
         Assert.Equal(Utils.HashList([.. items, 2, "Yo"]), ScriptLoader.GetNodeHash(chunks));
+
+        var section = ScriptSection.Split($"Other\n@<||>{Text}\n @<||>\nDropped", "")[^1];
+        Assert.Equal(ScriptLoader.GetNodeHash(chunks), section.textHash);
+        Assert.Equal("L4:f() + T5:Hi / T7:Yo", Describe([.. section]));
     }
 
     private static string Describe(List<IReadOnlyList<ParsedBlock>> chunks) => string.Join(" / ", chunks.Select(chunk =>

@@ -1,0 +1,59 @@
+using System.Collections;
+using Lumo.Parser;
+
+namespace Lumo;
+
+/// <summary>
+/// An eager block, and the chunks between it and the one before. Loading only checks and hashes those: keeping a long
+/// story's blocks costs far more than parsing a node's again when it is needed.
+/// </summary>
+internal sealed class ScriptSection(ReadOnlyMemory<char> text, int firstLine) : IReadOnlyList<Chunk>
+{
+    public required ParsedBlock eagerBlock { get; init; }
+
+    /// <summary>Null when there are no chunks.</summary>
+    public required ParsedBlock? firstBlock { get; init; }
+
+    public required ulong textHash { get; init; }
+
+    public int Count => chunks.Count;
+
+    private List<Chunk> chunks => field ??= Parser.Parser.ParseChunks(text.ToString(), eagerBlock.file, firstLine);
+
+    public Chunk this[int index] => chunks[index];
+
+    /// <summary>The part of loading a script that needs neither Lua nor the main thread.</summary>
+    public static List<ScriptSection> Split(string text, string file)
+    {
+        var sections = new List<ScriptSection>();
+        var tokenizer = new Tokenizer(text, file);
+        var token = tokenizer.Peek();
+        var (start, hash, first) = (token.Clone(), 0UL, default(ParsedBlock));
+        while (token.type != TokenType.EndOfFile)
+        {
+            var end = token.index;
+            var block = Parser.Parser.ParseBlock(tokenizer);
+            if (block.type == BlockType.EagerExecution)
+            {
+                sections.Add(new ScriptSection(text.AsMemory(start.index..end), start.line)
+                {
+                    eagerBlock = block,
+                    firstBlock = first,
+                    textHash = hash,
+                });
+                (start, hash, first) = (token.Clone(), 0, null);
+            }
+            else if (block.type != BlockType.Separator)
+            {
+                hash = block.FoldInto(hash);
+                first ??= block;
+            }
+        }
+
+        return sections;
+    }
+
+    public IEnumerator<Chunk> GetEnumerator() => chunks.GetEnumerator();
+
+    IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
+}
