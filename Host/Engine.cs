@@ -46,6 +46,7 @@ public static class Engine
 
         CurrentOptions = options;
         Log.Loggers = options.loggers;
+        SystemFonts.Prefetch();
         if (!options.headless)
         {
             Window.Open();

@@ -6,7 +6,7 @@ public sealed partial class RichText
     /// <summary>Narrow letters are placed to this fraction of a pixel, which keeps their spacing even.</summary>
     private const float PlacesPerPixel = 4;
 
-    /// <summary>A blur that is wider than so many pixels is painted small and stretched, which nobody can tell.</summary>
+    /// <summary>A blur wider than so many pixels is painted small and stretched, which nobody can tell.</summary>
     private const float MaxPaintedBlur = 1.5f;
 
     private const float UnderlineDrop = 0.17f;
@@ -61,7 +61,8 @@ public sealed partial class RichText
         ref readonly var character = ref shown.characters[glyph.character];
         ref readonly var format = ref shown.FormatOf(character);
         var em = format.size * pen.scale;
-        var place = (pen.origin + new Vector2(character.x, shown.lines[character.line].baseline) + glyph.offset) * pen.scale;
+        var baseline = shown.lines[character.line].baseline;
+        var place = (pen.origin + new Vector2(character.x, baseline) + glyph.offset) * pen.scale;
         var steps = character.traits.Has(CharacterTraits.Wide) ? 1 : PlacesPerPixel;
         place = Round(place with { X = place.X * steps }) / new Vector2(steps, 1);
 
@@ -69,12 +70,13 @@ public sealed partial class RichText
         var size = Math.Min(Math.Min(em, GlyphAtlas.MaxGlyphSize), MaxPaintedBlur / blur);
         var shift = size < em ? 0 : place.X - MathF.Floor(place.X);
         var isEmboldened = format.bold && !glyph.typeface.isBold;
-        var picture = GlyphAtlas.Get(
-            new GlyphKey(glyph.typeface, glyph.id, size, shift, isEmboldened, format.italic, spread * size, blur * size));
+        var picture = GlyphAtlas.Get(new GlyphKey(
+            glyph.typeface, glyph.id, size, shift, isEmboldened, format.italic, spread * size, blur * size));
         if (picture.texture != null)
         {
             place += (layer?.offset ?? default) * em - new Vector2(shift, 0);
-            pen.Add(picture, new Rect(place + picture.bounds.min * (em / size), picture.bounds.size * (em / size)), ink);
+            var stretch = em / size;
+            pen.Add(picture, new Rect(place + picture.bounds.min * stretch, picture.bounds.size * stretch), ink);
         }
     }
 

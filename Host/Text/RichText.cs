@@ -12,8 +12,6 @@ public sealed partial class RichText : Graphic, ILayoutElement
     /// <summary>For each character, the alpha that replaces the colour's; negative where none does.</summary>
     private readonly List<short> characterAlphas = [];
 
-    static RichText() => SystemFonts.Prefetch();
-
     [AllowNull]
     public string text
     {
@@ -85,7 +83,7 @@ public sealed partial class RichText : Graphic, ILayoutElement
         new TextFormat(font ?? Font.Default, fontSize, bold, alignment & ~(TextAlignment.Top | TextAlignment.Bottom)),
         tags, wraps, lineSpacing, letterSpacing, overflow);
 
-    /// <summary>Lays out any text, uncut, as this one would be at a width. The answer holds until the next call.</summary>
+    /// <summary>Lays out any text, uncut, in this one's looks. The answer holds until the next measuring.</summary>
     public TextLayout LayOut(string other, float width)
     {
         Scratch.Build(other, settings with { overflow = TextOverflow.Spill }, new Vector2(width, 0));

@@ -51,7 +51,8 @@ internal sealed class TextEditor
         var selects = modifiers.HasFlag(KeyModifiers.Shift);
 
         // Ctrl with Alt is how some layouts type a character.
-        var isCommand = (modifiers & (KeyModifiers.Ctrl | KeyModifiers.Windows)) != 0 && !modifiers.HasFlag(KeyModifiers.Alt);
+        var isCommand = (modifiers & (KeyModifiers.Ctrl | KeyModifiers.Windows)) != 0 &&
+                        !modifiers.HasFlag(KeyModifiers.Alt);
         var collapses = caret != anchor && !selects;
         switch (key)
         {

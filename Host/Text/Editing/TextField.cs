@@ -5,7 +5,7 @@ public sealed class TextField : Selectable, IDragHandler
 {
     private const float BlinkPeriod = 1.06f;
 
-    /// <summary>Plain, unwrapped and left-aligned. It slides sideways in its parent to keep the caret in view.</summary>
+    /// <summary>Plain, unwrapped and left-aligned. It slides sideways to keep the caret in view.</summary>
     public RichText label = null!;
 
     /// <summary>Shown while there is no text.</summary>
@@ -180,8 +180,8 @@ public sealed class TextField : Selectable, IDragHandler
 
         var caretX = XOf(isComposing ? start + TextInput.CompositionCaret : editor.caret);
         var room = label.rectTransform.size.X - caret.size.X;
-        scroll = isEditing ? Math.Max(Math.Min(Math.Min(scroll, caretX), XOf(label.text.Length) - room), caretX - room) : 0;
-        scroll = Math.Max(scroll, 0);
+        scroll = Math.Clamp(scroll, caretX - Math.Max(room, 0), caretX);
+        scroll = isEditing ? Math.Max(Math.Min(scroll, XOf(label.text.Length) - room), 0) : 0;
         label.rectTransform.anchoredPosition = label.rectTransform.anchoredPosition with { X = -scroll };
         caret.anchoredPosition = caret.anchoredPosition with { X = caretX - scroll };
         Cover(selectionMark, start, isEditing && !isComposing ? end : start);

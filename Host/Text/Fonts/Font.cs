@@ -22,7 +22,7 @@ public sealed class Font : DataAsset
 {
     private const string Folder = "Fonts";
 
-    /// <summary>Regular and bold files in any order. Without a list, all that lie directly in the Fonts folder.</summary>
+    /// <summary>Regular and bold files alike. Without a list, all that lie directly in the Fonts folder.</summary>
     public List<FontFile>? files;
 
     public List<string> families = [];

@@ -55,5 +55,5 @@ internal static class SystemFonts
     private static Typeface FindStandard(bool bold) =>
         ChineseFamilies.Select(family => Find(family, bold)).FirstOrDefault(typeface => typeface != null) ??
         FindFor('中', bold) ?? FindFor('a', bold) ??
-        throw new InvalidOperationException("No font is installed. Install one, or put one in the game's Fonts folder.");
+        throw new InvalidOperationException("No font is installed. Install one, such as Noto Sans CJK SC.");
 }

@@ -41,7 +41,7 @@ internal sealed class TagReader
         return taken;
     }
 
-    /// <summary>Reads the tag at the start of a text, and gives its length; 0 when it is unknown or malformed.</summary>
+    /// <summary>Reads the tag that starts a text, and gives its length; 0 when it is unknown or malformed.</summary>
     public int Read(ReadOnlySpan<char> text)
     {
         var end = text[1..].IndexOfAny('<', '>', '\n') + 1;

@@ -126,7 +126,8 @@ public sealed partial class TextLayout
             foreach (ref var character in members)
             {
                 var own = FormatOf(character).size;
-                (character.ascender, character.descender) = (line.baseline + Ascent * own, line.baseline - Descent * own);
+                character.ascender = line.baseline + Ascent * own;
+                character.descender = line.baseline - Descent * own;
             }
 
             pageList[^1] = pageList[^1] with { lastCharacter = line.lastCharacter, height = -bottom };

@@ -72,7 +72,8 @@ public sealed partial class TextLayout
         var (end, wide, letters) = (start, 0, 0);
         for (; end < all.Length && all[end].codePoint != '\n'; end++)
         {
-            var isDoubledMark = end > start && all[end].codePoint is '…' or '—' && all[end - 1].codePoint == all[end].codePoint;
+            var isDoubledMark = end > start && all[end].codePoint is '…' or '—' &&
+                                all[end - 1].codePoint == all[end].codePoint;
             wide += isDoubledMark || all[end].traits.Has(CharacterTraits.Wide) ? 1 : 0;
             letters += all[end].traits.Has(CharacterTraits.Letter) ? 1 : 0;
         }
@@ -92,7 +93,7 @@ public sealed partial class TextLayout
         characters[index].codePoint == '’' && index > 0 && index + 1 < characters.Length &&
         (characters[index - 1].traits & characters[index + 1].traits).Has(CharacterTraits.Letter);
 
-    /// <summary>Shapes the word, ideograph or blank that begins at a character, and says where the next begins.</summary>
+    /// <summary>Shapes the word, ideograph or blank at a character, and says where the next begins.</summary>
     private int ShapePiece(string text, int start)
     {
         var all = editable;

@@ -8,7 +8,7 @@ namespace Lumo.Host;
 /// </summary>
 public sealed partial class TextLayout
 {
-    /// <summary>The height of a line, in ems. It is the same in every font, so that changing one moves nothing.</summary>
+    /// <summary>In ems, and the same in every font, so that a change of font moves no line.</summary>
     public const float LineHeight = 1.4f;
 
     // This puts the middle of an ideograph, and of a capital, in the middle of the line.
@@ -45,7 +45,7 @@ public sealed partial class TextLayout
     internal ref readonly TextFormat FormatOf(in TextCharacter character) =>
         ref CollectionsMarshal.AsSpan(formats)[character.format];
 
-    /// <summary>Lays a text out in an area, whose sides may be infinite. What has not changed is not done again.</summary>
+    /// <summary>Lays a text out in an area, which may be infinite. Work that still holds is not done again.</summary>
     internal void Build(string text, in TextSettings wanted, Vector2 area)
     {
         // A rectangle that has not been given its size yet holds nothing back.
@@ -88,7 +88,8 @@ public sealed partial class TextLayout
         StackLines(settings.overflow == TextOverflow.Pages ? area.Y : float.PositiveInfinity);
     }
 
-    private bool Fits(Vector2 area) => size.X <= area.X + Tolerance && (size.Y <= area.Y + Tolerance || lines.Length == 1);
+    private bool Fits(Vector2 area) =>
+        size.X <= area.X + Tolerance && (size.Y <= area.Y + Tolerance || lines.Length == 1);
 
     private void ShrinkToFit(string text, Vector2 area)
     {

@@ -68,7 +68,7 @@ public sealed class TextProxy : Component
         if (I18nFontConfig.Config.FirstOrDefault(static entry => entry.locale == I18n.CurrentLocale) is { } config)
         {
             textBox.font = config.fontAsset;
-            textBox.fontMaterial = string.IsNullOrEmpty(materialName) ? null : config.materials.GetValueOrDefault(materialName);
+            textBox.fontMaterial = config.materials.GetValueOrDefault(materialName ?? "");
         }
 
         needRefreshLineBreak = true;

@@ -97,7 +97,8 @@ public sealed class TextLayoutTests : IDisposable
     {
         var text = TestText.Make("一二三四五六七八九<link=ten>十</link>", 2 * Em, 3 * Em);
         text.overflow = TextOverflow.Pages;
-        Assert.Equal([(0, 3), (4, 7), (8, 9)], text.layout.pages.ToArray().Select(p => (p.firstCharacter, p.lastCharacter)));
+        var pages = text.layout.pages.ToArray();
+        Assert.Equal([(0, 3), (4, 7), (8, 9)], pages.Select(page => (page.firstCharacter, page.lastCharacter)));
 
         var topRight = new Vector2(Em / 2, Em);
         Assert.Null(text.FindLink(topRight));
@@ -123,10 +124,11 @@ public sealed class TextLayoutTests : IDisposable
             "—", "\u0301", "\u200b", "\u200d", "😀", "\ud83d", "한", "ש", "क्षि", "𠮷",
         ];
         var text = TestText.Make("", 0);
-        Gen.Select(Gen.Int[0, parts.Length - 1].Select(i => parts[i]).Array[0, 30], Gen.Int[0, 200], Gen.Enum<TextOverflow>()).Sample(
-            (pieces, size, overflow) =>
+        var sources = Gen.Int[0, parts.Length - 1].Select(i => parts[i]).Array[0, 30].Select(p => string.Concat(p));
+        Gen.Select(sources, Gen.Int[0, 200], Gen.Enum<TextOverflow>()).Sample(
+            (source, size, overflow) =>
             {
-                (text.text, text.overflow, text.rectTransform.size) = (string.Concat(pieces), overflow, new Vector2(size));
+                (text.text, text.overflow, text.rectTransform.size) = (source, overflow, new Vector2(size));
                 var layout = text.layout;
                 Assert.Equal(layout.characters.Length, layout.lines.ToArray().Sum(line => line.characterCount));
                 Assert.True(float.IsFinite(layout.size.Length()));
