@@ -238,12 +238,23 @@ local function guarded(original)
     end
 end
 
-local load_chunk, wrap = guarded(load), coroutine.wrap
+local load_chunk = guarded(load)
 string.gsub, string.format, table.sort = guarded(string.gsub), guarded(string.format), guarded(table.sort)
 coroutine.resume, require = guarded(resume), guarded(require)
 
+local function results(ok, ...)
+    if not ok then
+        error((...), 0)
+    end
+    return ...
+end
+
+-- Lua's own lengthens an error's message at every level, which runaway recursion turns into gigabytes.
 function coroutine.wrap(body)
-    return guarded(wrap(body))
+    local thread = create(body)
+    return function(...)
+        return results(coroutine.resume(thread, ...))
+    end
 end
 
 function load(source, name, _, environment)

@@ -97,7 +97,7 @@ public sealed partial class AnimationEntry : Component, IAnimationParent
     {
         (this.property, this.duration, this.easing, this.repeatNum) = (property, duration, easing, repeatNum);
         (timeElapsed, repeatNumElapsed, status, evaluateOnStop) = (0, 0, AnimationEntryStatus.Paused, true);
-        if (duration is > 0 and < ShortestReliableDuration)
+        if (duration is > 0 and < ShortestReliableDuration && property is not TextFadeInAnimationProperty)
         {
             Log.Warning($"Lumo: AnimationEntry duration {duration} is too small for {propertyName}. " +
                         "Parallel animations may not play as expected when the frame duration is comparable with " +

@@ -7,6 +7,8 @@ public sealed class ExportCustomType : Attribute;
 /// <summary>The script interface: every type that scripts may use, with all its public members.</summary>
 public static class LuaBinder
 {
+    private const string Lazy = "Lumo.LazyComputableAnimationProperty";
+
     public static void Bind(LuaState state) => Bind_Gen(state);
 
     public static void Bind_Gen(LuaState lua)
@@ -29,14 +31,49 @@ public static class LuaBinder
         lua.Publish<RectTransform>();
 
         // The host: graphics
+        lua.Publish<Camera>();
+        lua.Publish<Texture>();
+        lua.Publish<RenderTexture>();
+        lua.Publish<Sprite>();
+        lua.Publish<Shader>();
+        lua.Publish<Material>();
+        lua.Publish<Renderer>();
+        lua.Publish<SpriteRenderer>();
+        lua.Publish<MeshRenderer>();
 
         // The host: widgets and text
+        lua.Publish<Graphic>();
+        lua.Publish<Image>();
+        lua.Publish<RawImage>();
+        lua.Publish<CanvasGroup>();
+        lua.Publish<TextAlignment>();
 
         // The host: timelines and video
 
         // Choices and alerts
 
         // Animation
+        lua.Publish<UseRelativeValue>();
+        lua.Publish<LazyComputableAnimationProperty<float, float>>($"{Lazy}_float_float");
+        lua.Publish<LazyComputableAnimationProperty<Color, Color>>($"{Lazy}_Color_Color");
+        lua.Publish<LazyComputableAnimationProperty<Vector3, Vector3>>($"{Lazy}_Vector3_Vector3");
+        lua.Publish<LazyComputableAnimationProperty<Vector4, Vector4>>($"{Lazy}_Vector4_Vector4");
+        lua.Publish<LazyComputableAnimationProperty<Quaternion, Quaternion>>($"{Lazy}_Quaternion_Quaternion");
+        lua.Publish<FloatBaseAnimationProperty>();
+        lua.Publish<ActionAnimationProperty>();
+        lua.Publish<AnchorAnimationProperty>();
+        lua.Publish<ColorAnimationProperty>();
+        lua.Publish<MaterialFloatAnimationProperty>();
+        lua.Publish<OffsetAnimationProperty>();
+        lua.Publish<OpacityAnimationProperty>();
+        lua.Publish<PitchAnimationProperty>();
+        lua.Publish<PositionAnimationProperty>();
+        lua.Publish<RectTransformAnimationProperty>();
+        lua.Publish<RotationAnimationProperty>();
+        lua.Publish<ScaleAnimationProperty>();
+        lua.Publish<TextFadeInAnimationProperty>();
+        lua.Publish<VerticalScrollRectAnimationProperty>();
+        lua.Publish<VolumeAnimationProperty>();
 
         // Assets, the reading mode and languages
         lua.Publish(typeof(I18n));
@@ -54,12 +91,16 @@ public static class LuaBinder
         lua.Publish<Variables>();
 
         // Materials and effects
+        lua.Publish<MaterialPool>();
+        lua.Publish<RenderTarget>();
+        lua.Publish<RestorableMaterial>();
 
         // Sound
 
         // The stage
 
         // Input, capture and unlocks
+        lua.Publish<ScreenCapturer>();
 
         // The interface
 
