@@ -9,6 +9,8 @@ public sealed class LumoController : Component
     public const string Tag = "LumoController";
 
     public GameState GameState { get; private set; } = null!;
+    public ConfigManager ConfigManager { get; private set; } = null!;
+    public InputManager InputManager { get; private set; } = null!;
     public LumoAnimation PerDialogueAnimation { get; private set; } = null!;
     public LumoAnimation HoldingAnimation { get; private set; } = null!;
     public LumoAnimation UIAnimation { get; private set; } = null!;
@@ -17,6 +19,8 @@ public sealed class LumoController : Component
     protected override void OnCreate()
     {
         GameState = FindComponent<GameState>();
+        ConfigManager = FindComponent<ConfigManager>();
+        InputManager = FindComponent<InputManager>();
         PerDialogueAnimation = FindTrack(AnimationType.PerDialogue, nameof(PerDialogueAnimation));
         HoldingAnimation = FindTrack(AnimationType.Holding, nameof(HoldingAnimation));
         UIAnimation = FindTrack(AnimationType.UI, nameof(UIAnimation));

@@ -43,6 +43,14 @@ public static partial class Utils
     public static LumoController FindLumoController() => FindSingletonComponentWithTag<LumoController>(
         LumoController.Tag, "Maybe you should put LumoCreator prefab in your scene.");
 
+    /// <summary>Writes everything that is kept between runs to disk.</summary>
+    public static void FlushAll()
+    {
+        var root = FindLumoController();
+        root.ConfigManager.Flush();
+        root.InputManager.Flush();
+    }
+
     /// <summary>Quits without asking the player.</summary>
     public static void Quit()
     {

@@ -100,6 +100,7 @@ public static class LuaBinder
         // The stage
 
         // Input, capture and unlocks
+        lua.Publish<InputHelper>();
         lua.Publish<ScreenCapturer>();
 
         // The interface

@@ -15,6 +15,7 @@ require 'variables'
 require 'flow'
 require 'waiting'
 require 'preload'
+require 'input'
 
 if package.exists('game') then
     dofile('game')

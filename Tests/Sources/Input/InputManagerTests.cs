@@ -1,0 +1,69 @@
+namespace Lumo.Tests;
+
+public sealed class InputManagerTests : IDisposable
+{
+    private readonly TestHost host = new();
+
+    public void Dispose() => host.Dispose();
+
+    [Fact]
+    public void DefaultsBindEveryCommandToRealControlsWithoutConflict()
+    {
+        var data = host.LoadRoot().InputManager.actionAsset;
+        var keys = Enum.GetValues<AbstractKey>().Where(key => !ActionAssetData.IsEditorOnly(key)).ToList();
+        var bound = keys.SelectMany(key => data.GetAction(key).bindings, (key, binding) => (key, binding.control)).ToList();
+
+        Assert.Equal(keys, bound.Select(entry => entry.key).Distinct());
+        Assert.All(bound, entry => Assert.NotNull(entry.control));
+        Assert.All(bound, a => Assert.DoesNotContain(bound, b =>
+            a.key != b.key && a.control == b.control && (data.GetGroup(a.key) & data.GetGroup(b.key)) != 0));
+        Assert.Equal(["GamePress", "GameHold", "Game"], data.GetActionMaps(AbstractKeyGroup.GamePress).Select(map => map.name));
+    }
+
+    [Fact]
+    public void BadContentIsLoggedAndTheRestIsUsed()
+    {
+        WriteBindings("""
+            { "maps": [
+              { "name": "Game", "actions": [{ "name": "Save" }, { "name": "Dance" }] },
+              { "name": "UI", "actions": [{ "name": "Save" }] },
+              { "name": "Attic", "actions": [{ "name": "Load" }] }
+            ] }
+            """);
+        var input = host.LoadRoot().InputManager;
+        host.ExpectError("Lumo: Unknown action name: Dance");
+        host.ExpectError("Lumo: Duplicate action key: Save");
+        host.ExpectError("Lumo: Unknown action group: Attic");
+        host.ExpectError("Lumo: Missing action key: ");
+        Assert.Equal(AbstractKeyGroup.Game, input.actionAsset.GetGroup(AbstractKey.Save));
+
+        Assert.False(input.IsTriggered(AbstractKey.Load));
+        host.ExpectError("Lumo: Missing action key: Load");
+    }
+
+    [Fact]
+    public void ScriptsSwitchInputOffUntilTheStoryIsRestored()
+    {
+        var root = host.LoadRoot();
+        host.Lua("__Lumo.inputHelper.fastForwardShortcutEnabled = false");
+        host.ExpectWarning("can be set only when inputEnabled == false");
+        AssertSwitches(true, true);
+        host.Lua("input_off(true)");
+        AssertSwitches(false, true);
+        host.Lua("input_on()");
+        AssertSwitches(true, true);
+        host.Lua("input_off()");
+        AssertSwitches(false, false);
+        root.GameState.restoreStarts.Raise(false);
+        AssertSwitches(true, true);
+
+        void AssertSwitches(bool input, bool fastForward) =>
+            Assert.Equal((input, fastForward), (root.InputManager.inputEnabled, root.InputManager.fastForwardShortcutEnabled));
+    }
+
+    private static void WriteBindings(string text)
+    {
+        Directory.CreateDirectory(InputManager.InputFilesDirectory);
+        File.WriteAllText(InputManager.BindingsFilePath, text);
+    }
+}
