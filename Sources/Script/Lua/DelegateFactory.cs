@@ -9,6 +9,10 @@ public static class DelegateFactory
     public static void Init()
     {
         Kinds[typeof(Action)] = null;
+        Kinds[typeof(VideoPlayer.EventHandler)] = null;
+        Kinds[typeof(VideoPlayer.ErrorEventHandler)] = null;
+        Kinds[typeof(VideoPlayer.TimeEventHandler)] = null;
+        Kinds[typeof(VideoPlayer.FrameReadyEventHandler)] = null;
     }
 
     /// <summary>Wraps a function, which is then passed <paramref name="self"/> first if there is one.</summary>

@@ -49,6 +49,8 @@ public static class LuaBinder
         lua.Publish<TextAlignment>();
 
         // The host: timelines and video
+        lua.Publish<VideoClip>();
+        lua.Publish<VideoPlayer>();
 
         // Choices and alerts
 
