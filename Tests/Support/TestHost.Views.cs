@@ -5,6 +5,17 @@ public sealed partial class TestHost
 {
     public ViewManager views => Utils.FindViewManager();
 
+    /// <summary>Loads the root, the screen and the standard interface, and shows the game view alone.</summary>
+    public void LoadGameView()
+    {
+        LoadRoot("- template: /Scenes/Screen\n- template: /Scenes/Interface");
+        SettleViews();
+        Scene.FindAll<ViewControllerBase>().FindAll(view => view is not NotificationController)
+            .ForEach(view => view.HideImmediate());
+        views.GetController<GameViewController>().ShowImmediate();
+        Step();
+    }
+
     /// <summary>Steps past the frame in which a dialog opens, and until no view is in a transition.</summary>
     public void SettleViews()
     {

@@ -195,6 +195,8 @@ public sealed partial class RenderManager : OnPostRenderBehaviour
         if (CountDown(ref shouldUpdateUIAfter))
         {
             RealScreen.uiSize = gameRenderTarget.rectTransform.size;
+            Scene.FindAll<UIViewTransitionBase>().FindAll(transition => !transition.inAnimation)
+                .ForEach(transition => transition.ResetTransitionTarget());
         }
     }
 }
