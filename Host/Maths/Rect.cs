@@ -30,7 +30,8 @@ public record struct Rect(float x, float y, float width, float height)
     /// <summary>The upright rectangle that holds this one after a transformation.</summary>
     public readonly Rect Transformed(in Matrix4x4 matrix)
     {
-        var extent = Vector2.Abs(new(matrix.M11, matrix.M12)) * width + Vector2.Abs(new(matrix.M21, matrix.M22)) * height;
+        var extent = Vector2.Abs(new(matrix.M11, matrix.M12)) * width +
+                     Vector2.Abs(new(matrix.M21, matrix.M22)) * height;
         return new Rect(Vector2.Transform(center, matrix) - extent / 2, extent);
     }
 

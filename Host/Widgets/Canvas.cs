@@ -135,7 +135,8 @@ public sealed class Canvas : Renderer
         var corner = transform.position.AsVector2() - camera.pixelSize / 2 * pixel;
 
         // The bias keeps an origin that lies midway between two pixels from flickering between them.
-        var origin = corner + Vector2.Round((matrix.Translation.AsVector2() - corner) / pixel + new Vector2(0.01f)) * pixel;
+        var pixels = (matrix.Translation.AsVector2() - corner) / pixel + new Vector2(0.01f);
+        var origin = corner + Vector2.Round(pixels) * pixel;
         return matrix with { M41 = origin.X, M42 = origin.Y };
     }
 

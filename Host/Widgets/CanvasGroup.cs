@@ -8,5 +8,5 @@ public sealed class CanvasGroup : Widget
     public float alpha { get; set => field = Maths.Clamp01(value); } = 1;
 }
 
-/// <summary>Hides whatever lies outside its rectangle from the eye and the pointer, for everything beneath it.</summary>
+/// <summary>Cuts everything beneath it to its rectangle, for the eye and for the pointer.</summary>
 public sealed class Clip : Widget;

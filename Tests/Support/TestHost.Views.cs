@@ -34,5 +34,6 @@ public sealed partial class TestHost
     }
 
     /// <summary>The texts of the notifications on screen, from the top.</summary>
-    public List<string> notifications => Scene.FindAll<NotificationEntryController>().ConvertAll(entry => entry.text.text);
+    public List<string> notifications =>
+        Scene.FindAll<NotificationEntryController>().ConvertAll(entry => entry.text.text);
 }

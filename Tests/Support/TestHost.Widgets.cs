@@ -27,7 +27,7 @@ public sealed partial class TestHost
         var all = Scene.FindAll<Transform>(includeInactive: true).Select(transform => transform.sceneObject)
             .Where(candidate => $"/{candidate.path}".EndsWith($"/{path}", StringComparison.Ordinal)).ToList();
         var found = all.FindAll(candidate => candidate.activeInHierarchy) is { Count: > 0 } active ? active : all;
-        Assert.True(found.Count == 1, $"{found.Count} objects match {path}: {string.Join(", ", found.Select(o => o.path))}");
+        Assert.True(found.Count == 1, $"{path} matches [{string.Join(", ", found.Select(match => match.path))}]");
         return found[0];
     }
 

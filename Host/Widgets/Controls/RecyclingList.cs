@@ -18,7 +18,7 @@ public interface IRowSource
     Vector2 GetItemsSize(int count);
 }
 
-/// <summary>A scroll view over any number of rows, of which only those in view exist. Its content is a column.</summary>
+/// <summary>A scroll view over a column of any number of rows, of which only those in view exist.</summary>
 public class RecyclingList : ScrollView
 {
     private readonly List<SceneObject> rows = [];
@@ -42,11 +42,11 @@ public class RecyclingList : ScrollView
 
     private ColumnLayout column => field ??= content.sceneObject.Require<ColumnLayout>();
 
-    /// <summary>Asks for every row's data again, and scrolls so that a row is the first. A hidden list makes no rows.</summary>
+    /// <summary>Asks for the rows' data again, with one row at the top. A hidden list makes no rows.</summary>
     public void Refill(int first = 0)
     {
         areRowsStale = true;
-        offset = RowTop(first) - column.padding.top;
+        offset = first > 0 ? RowTop(first) : 0;
     }
 
     public void RefillFromEnd()
@@ -92,8 +92,7 @@ public class RecyclingList : ScrollView
         }
 
         // The column holds only the rows in view, so it hangs lower by the rows that are left out above.
-        var top = offset - (RowTop(firstRow) - column.padding.top);
-        content.anchoredPosition = content.anchoredPosition with { Y = top - content.size.Y * (1 - content.pivot.Y) };
+        RaiseContent(offset - (RowTop(firstRow) - column.padding.top));
     }
 
     private SceneObject MakeRow(IRowSource rowSource, int index, int siblingIndex)

@@ -1,6 +1,6 @@
 namespace Lumo.Host;
 
-/// <summary>Shows which part of a scroll view's content is in view, and moves it. It hides while all is in view.</summary>
+/// <summary>Shows and moves the part of a scroll view that is in view. It hides while all of it is.</summary>
 public sealed class ScrollBar : Selectable, IDragHandler
 {
     private const float MinHandleHeight = 56;

@@ -3,7 +3,7 @@ namespace Lumo.Host;
 /// <summary>Moves tall content up and down behind a viewport, by wheel, drag and bar.</summary>
 public class ScrollView : Widget, IWheelHandler, IDragHandler
 {
-    /// <summary>The rate at which a flung view slows down, and that at which a turn of the wheel is caught up with.</summary>
+    /// <summary>How fast a flung view slows down, and how fast a turn of the wheel is caught up with.</summary>
     private const float Friction = 4, GlideRate = 24;
 
     private const float RevealMargin = 16;
@@ -118,8 +118,11 @@ public class ScrollView : Widget, IWheelHandler, IDragHandler
     }
 
     /// <summary>Puts the content where the offset says.</summary>
-    private protected virtual void PlaceContent() =>
-        content.anchoredPosition = content.anchoredPosition with { Y = scrolled - content.size.Y * (1 - content.pivot.Y) };
+    private protected virtual void PlaceContent() => RaiseContent(scrolled);
+
+    /// <summary>Puts the content's top so far above the viewport's.</summary>
+    private protected void RaiseContent(float height) =>
+        content.anchoredPosition = content.anchoredPosition with { Y = height - content.rect.max.Y };
 
     private void MoveTo(float wanted)
     {

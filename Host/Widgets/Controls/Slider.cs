@@ -62,7 +62,8 @@ public sealed class Slider : Selectable, IDragHandler
     {
         if (Accepts(eventData) && handle.parent is RectTransform track)
         {
-            value = float.Lerp(min, max, Maths.InverseLerp(track.rect.x, track.rect.max.X, eventData.PositionIn(track).X));
+            var fraction = Maths.InverseLerp(track.rect.x, track.rect.max.X, eventData.PositionIn(track).X);
+            value = float.Lerp(min, max, fraction);
         }
     }
 

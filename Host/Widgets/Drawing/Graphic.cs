@@ -1,6 +1,6 @@
 namespace Lumo.Host;
 
-/// <summary>Something that a canvas draws and that the pointer can hit. Its mesh is built only when it is drawn.</summary>
+/// <summary>Something that a canvas draws and the pointer can hit. Its mesh is built only to be drawn.</summary>
 public abstract class Graphic : Widget
 {
     /// <summary>Whether the pointer hits it rather than what lies beneath.</summary>
@@ -23,7 +23,7 @@ public abstract class Graphic : Widget
     /// <summary>How many pixels of the screen a unit of the canvas covers.</summary>
     public float pixelsPerUnit => canvas?.pixelsPerUnit ?? 1;
 
-    /// <summary>Whether its origin is drawn on the nearest whole pixel, so that a mesh made for pixels stays sharp.</summary>
+    /// <summary>Whether its origin is drawn on a whole pixel, so that a mesh made for pixels stays sharp.</summary>
     protected internal virtual bool snapsToPixels => false;
 
     public virtual void MarkMeshDirty() => isMeshStale = true;

@@ -126,7 +126,8 @@ public sealed partial class Image
                 for (var step = 0; step <= steps; step++)
                 {
                     var (sin, cos) = float.SinCosPi((corner + step / (float)steps) / 2);
-                    mesh.current.AddVertex(new Vertex(centre + new Vector2(cos, sin) * ringRadius, default, (Color32)color));
+                    var position = centre + new Vector2(cos, sin) * ringRadius;
+                    mesh.current.AddVertex(new Vertex(position, default, (Color32)color));
                 }
             }
 

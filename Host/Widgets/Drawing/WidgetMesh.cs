@@ -1,6 +1,6 @@
 namespace Lumo.Host;
 
-/// <summary>The triangles of one graphic in its own space: one mesh, and so one draw, for each run of one texture.</summary>
+/// <summary>The triangles of a graphic in its own space: one mesh, and one draw, for each run of a texture.</summary>
 public sealed class WidgetMesh
 {
     private readonly List<Mesh> spare = [];

@@ -1,6 +1,6 @@
 namespace Lumo.Host;
 
-/// <summary>What the mouse or a finger did. A finger presses the left button. The event is reused: do not keep it.</summary>
+/// <summary>What the mouse or a finger, which is the left button, did. It is reused: do not keep it.</summary>
 public sealed class PointerEvent
 {
     public MouseButton button { get; init; }

@@ -1,6 +1,6 @@
 namespace Lumo.Host;
 
-/// <summary>The control that the keyboard and the gamepad act on, and how it moves from one control to the next.</summary>
+/// <summary>The control that the keyboard and the gamepad act on, and how they get to the next.</summary>
 public static class Selection
 {
     /// <summary>How much more a step aside counts than a step in the wanted direction.</summary>
@@ -24,7 +24,7 @@ public static class Selection
         }
     }
 
-    /// <summary>Selects the nearest control in a direction; from none, the one selected last, or the top left one.</summary>
+    /// <summary>Selects the nearest control in a direction; from none, the last selected or the top left.</summary>
     internal static void Move(Vector2 direction)
     {
         var from = Current is { } current && IsInReach(current) ? current : null;
@@ -50,7 +50,7 @@ public static class Selection
         }
     }
 
-    /// <summary>Whether it can be seen and nothing covers it, such as a dialog. It may be scrolled out of view.</summary>
+    /// <summary>Whether it is visible and no dialog or the like covers it. It may be scrolled out of view.</summary>
     private static bool IsInReach(Selectable control)
     {
         if (control.sceneObject.GetInParents<Canvas>() is not { } canvas ||
@@ -79,7 +79,8 @@ public static class Selection
         var offset = target.center - source.center;
         var gap = Vector2.Abs(offset) - (source.size + target.size) / 2;
         var (along, aside) = direction.X != 0 ? (0, 1) : (1, 0);
-        var isAhead = Vector2.Dot(offset, direction) > 0 && gap[along] > -Math.Min(source.size[along], target.size[along]) / 2;
+        var isAhead = Vector2.Dot(offset, direction) > 0 &&
+                      gap[along] > -Math.Min(source.size[along], target.size[along]) / 2;
         return isAhead
             ? gap[along] + Math.Max(gap[aside], 0) * SidewaysPenalty + Math.Abs(offset[aside]) / 100
             : float.PositiveInfinity;

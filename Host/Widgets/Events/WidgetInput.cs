@@ -47,8 +47,10 @@ public sealed class WidgetInput : Component
     private static Vector2 ReadDirection()
     {
         var stick = Gamepad.LeftStick;
-        var x = Pull(Key.RightArrow, GamepadButton.DpadRight, stick.X) - Pull(Key.LeftArrow, GamepadButton.DpadLeft, -stick.X);
-        var y = Pull(Key.UpArrow, GamepadButton.DpadUp, stick.Y) - Pull(Key.DownArrow, GamepadButton.DpadDown, -stick.Y);
+        var x = Pull(Key.RightArrow, GamepadButton.DpadRight, stick.X) -
+                Pull(Key.LeftArrow, GamepadButton.DpadLeft, -stick.X);
+        var y = Pull(Key.UpArrow, GamepadButton.DpadUp, stick.Y) -
+                Pull(Key.DownArrow, GamepadButton.DpadDown, -stick.Y);
         return new Vector2(y == 0 ? x : 0, y);
 
         static int Pull(Key key, GamepadButton button, float tilt) =>

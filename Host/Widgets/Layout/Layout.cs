@@ -87,7 +87,7 @@ public static class Layout
         }
     }
 
-    /// <summary>What an object's layout elements ask for together. Without any opinion it keeps its present size.</summary>
+    /// <summary>What an object's layout elements ask for together; without any opinion, its present size.</summary>
     public static LayoutSize Measure(RectTransform rect, Axis axis)
     {
         Opinion min = new(), preferred = new(), flexible = new();

@@ -1,6 +1,6 @@
 namespace Lumo.Host;
 
-/// <summary>Sizes for the layout that hold over what the object's other components ask for; -1 leaves one to them.</summary>
+/// <summary>Sizes that hold over what the object's other components ask for; -1 leaves one to them.</summary>
 public sealed class LayoutElement : Widget, ILayoutElement
 {
     /// <summary>Whether the layout group above leaves this object where it is.</summary>

@@ -44,7 +44,7 @@ public abstract class LayoutGroup : LayoutController, ILayoutElement
 
     protected override void OnChildrenChanged() => MarkLayoutDirty();
 
-    /// <summary>Puts a child at a distance from the left or the top side, and gives it a size along that axis.</summary>
+    /// <summary>Puts a child at a distance from the left or the top side, with a size along that axis.</summary>
     private protected static void Place(RectTransform child, Axis axis, float start, float size)
     {
         child.anchorMin = child.anchorMax = Vector2.UnitY;

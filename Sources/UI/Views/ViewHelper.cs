@@ -7,9 +7,11 @@ public static class ViewHelper
 
     public static void Hide(this IPanelController panel, Action? onFinish = null) => panel.Hide(true, onFinish);
 
-    public static void ShowImmediate(this IPanelController panel, Action? onFinish = null) => panel.Show(false, onFinish);
+    public static void ShowImmediate(this IPanelController panel, Action? onFinish = null) =>
+        panel.Show(false, onFinish);
 
-    public static void HideImmediate(this IPanelController panel, Action? onFinish = null) => panel.Hide(false, onFinish);
+    public static void HideImmediate(this IPanelController panel, Action? onFinish = null) =>
+        panel.Hide(false, onFinish);
 
     /// <summary>Hides a view and, when it has gone, shows the view of another type.</summary>
     public static void SwitchView<T>(this IViewController controller, Action? onFinish = null)

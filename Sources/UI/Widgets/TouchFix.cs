@@ -1,6 +1,6 @@
 namespace Lumo;
 
-/// <summary>Notices that a desktop's touchscreen is in use, so that the mouse events it causes count as touches too.</summary>
+/// <summary>Notices that a desktop's touchscreen is in use, so that its mouse events count as touches.</summary>
 public sealed class TouchFix : Component
 {
     private const float MaxIdleTime = 0.2f;

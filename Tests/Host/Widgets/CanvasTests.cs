@@ -42,7 +42,11 @@ public sealed class CanvasTests : IDisposable
         frame.SetPixels([.. Enumerable.Range(0, 144).Select(i => i % 12 is >= 4 and < 8 ? default : Red)]);
         host.Write("Frame.png", frame.EncodePng());
         host.Write("Frame.yaml", "border: [4, 4, 0, 0]");
-        host.LoadCanvas("- { name: Frame, rect: { pin: 0, size: 300 }, components: [Image: { sprite: Frame, alphaHitThreshold: 0.5 }] }");
+        host.LoadCanvas("""
+            - name: Frame
+              rect: { pin: 0, size: 300 }
+              components: [Image: { sprite: Frame, alphaHitThreshold: 0.5 }]
+            """);
         Assert.NotNull(Canvas.HitTest(new Vector2(90, 150)));
         Assert.Null(Canvas.HitTest(new Vector2(110, 150)));
         Assert.Equal(Red, Graphics.CaptureScreen().GetPixel(70, 150));

@@ -10,7 +10,10 @@ public sealed class ControlTests : IDisposable
         """;
 
     private const string Buttons = """
-        - { name: A, rect: { size: 100, position: [-200, 0] }, components: [Image, Button], children: [{ name: Icon, rect: { size: 50 }, components: [Image] }] }
+        - name: A
+          rect: { size: 100, position: [-200, 0] }
+          components: [Image, Button]
+          children: [{ name: Icon, rect: { size: 50 }, components: [Image] }]
         - { name: B, rect: { size: 100 }, components: [Image, Button: { interactable: false }] }
         - { name: C, rect: { size: 100, position: [200, 0] }, components: [Image, Button] }
         - { name: Cover, active: false, rect: { stretch: 0 }, components: [Image] }

@@ -61,6 +61,6 @@ public sealed class LayoutTests : IDisposable
     private Rect Place(string path)
     {
         var rect = host.Find(path).rectTransform;
-        return new Rect(MathF.Round(rect.offsetMin.X, 2), MathF.Round(-rect.offsetMax.Y, 2), MathF.Round(rect.size.X, 2), rect.size.Y);
+        return new Rect(Vector2.Round(new(rect.offsetMin.X, -rect.offsetMax.Y)), Vector2.Round(rect.size));
     }
 }

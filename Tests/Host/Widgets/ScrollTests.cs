@@ -61,7 +61,7 @@ public sealed class ScrollTests : IDisposable
             list.offset = offset;
             host.Step();
             var shown = list.content.children.Cast<RectTransform>().Where(row => row.sceneObject.activeSelf).ToList();
-            Assert.Equal(Enumerable.Range(list.firstRow, shown.Count).Select(i => $"{i}"), shown.Select(row => row.name));
+            Assert.Equal(Enumerable.Range(list.firstRow, shown.Count).Select(i => $"{i}"), shown.Select(r => r.name));
             foreach (var row in shown)
             {
                 var index = int.Parse(row.name);
@@ -71,7 +71,7 @@ public sealed class ScrollTests : IDisposable
         }
 
         list.Refill(500);
-        Assert.InRange(list.firstRow, 499, 500);
+        Assert.Equal(500, list.firstRow);
         Assert.InRange(rows.made, 4, 8);
         list.totalCount = 0;
         list.RefillFromEnd();

@@ -121,6 +121,6 @@ public sealed class AlertTests : IDisposable
 
     private static Dictionary<Language, string> Text(string text) => new() { [I18n.DefaultLocale] = text };
 
-    private void Ask(string question, string ignoreKey = "Test") =>
-        Alert.Show(null, Text(question), () => answers.Add($"{question} yes"), () => answers.Add($"{question} no"), ignoreKey);
+    private void Ask(string question, string ignoreKey = "Test") => Alert.Show(
+        null, Text(question), () => answers.Add($"{question} yes"), () => answers.Add($"{question} no"), ignoreKey);
 }

@@ -28,13 +28,15 @@ public sealed class SmallWidgetTests : IDisposable
     {
         host.LoadCanvas("""
             - name: Text
-              components: [RichText: { text: x, color: [1, 1, 1, 0.2] }, TextOutline: { effectDistance: [2, 1], effectColor: "#f00" }]
+              components:
+                - RichText: { text: x, color: [1, 1, 1, 0.2] }
+                - TextOutline: { effectDistance: [2, 1], effectColor: "#f00" }
             """);
         var vertices = host.Find<RichText>("Text").GetMesh(1).runs.Single().mesh.vertices.ToArray();
         var firsts = vertices.Chunk(6).Select(copy => copy[0]).ToList();
 
         Assert.Equal(
-            [new(0, 1), new(0, -1), new(2, 0), new(-2, 0), new(2, 1), new(2, -1), new(-2, 1), new(-2, -1), Vector2.Zero],
+            [new(0, 1), new(0, -1), new(2, 0), new(-2, 0), new(2, 1), new(2, -1), new(-2, 1), new(-2, -1), new()],
             firsts.Select(vertex => (vertex.position - firsts[^1].position).AsVector2()));
         Assert.Equal((new Color32(255, 0, 0, 51), new Color32(255, 255, 255, 51)), (firsts[0].color, firsts[^1].color));
     }

@@ -45,9 +45,8 @@ public sealed class ViewTests : IDisposable
         host.SettleViews();
 
         string[] hiding = ["begin True InTransition", "complete True InTransition", "hidden False Game"];
-        Assert.Equal(
-            ["nothing to hide", "begin True InTransition", "shown True UI", "done", .. hiding, "shown True UI", .. hiding],
-            menu.notes);
+        string[] showing = ["begin True InTransition", "shown True UI", "done"];
+        Assert.Equal(["nothing to hide", .. showing, .. hiding, "shown True UI", .. hiding], menu.notes);
     }
 
     [Fact]
@@ -74,7 +73,8 @@ public sealed class ViewTests : IDisposable
     [Fact]
     public void ABasicTransitionStartsAwayAndComesBackToRestEvenWhenInterrupted()
     {
-        Load("duration: 1, movementDirection: Up, scalingDirection: Expand, scalingPercentage: 0.5, rotationDirection: Clockwise, rotationPercentage: 0.25");
+        Load("duration: 1, movementDirection: Up, scalingDirection: Expand, scalingPercentage: 0.5, " +
+             "rotationDirection: Clockwise, rotationPercentage: 0.25");
         var panel = host.Find("Menu/Panel");
         menu.Show();
         Assert.Equal(-540, panel.rectTransform.anchoredPosition.Y, 0.1f);
@@ -114,8 +114,9 @@ public sealed class ViewTests : IDisposable
     {
         Load("enabled: false", """
             , CompositeUIViewTransition: { forwardChildTransitions: [{ offset: 0.2, transition: A },
-                { offsetBasedOn: LastItemEnding, offset: 0.1, transition: B }, { offsetBasedOn: LastItemBeginning, transition: C },
-                { transition: D }, { offsetBasedOn: GlobalEndingTillNow, offset: -0.5, transition: E }] }
+                { offsetBasedOn: LastItemEnding, offset: 0.1, transition: B },
+                { offsetBasedOn: LastItemBeginning, transition: C }, { transition: D },
+                { offsetBasedOn: GlobalEndingTillNow, offset: -0.5, transition: E }] }
             """.ReplaceLineEndings(" "), ("A", 0.5f), ("B", 0.3f), ("C", 0.4f), ("D", 0.1f), ("E", 0.1f));
         var sequence = host.Find<CompositeUIViewTransition>("Menu/Panel");
         Assert.Equal(
@@ -149,7 +150,8 @@ public sealed class ViewTests : IDisposable
     private void Load(string transition = "", string moreComponents = "", params (string name, float duration)[] parts)
     {
         var children = parts.Select(part =>
-            $"{{ name: {part.name}, components: [CanvasGroup, BasicUIViewTransition: {{ duration: {part.duration} }}] }}");
+            $"{{ name: {part.name}, " +
+            $"components: [CanvasGroup, BasicUIViewTransition: {{ duration: {part.duration} }}] }}");
         host.Write("Templates/Menu.yaml", $$"""
             template: UI/MenuView
             components: [NotingView: { myPanel: Panel }]

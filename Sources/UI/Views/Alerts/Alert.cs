@@ -18,7 +18,7 @@ public sealed record AlertParameters(
 
 public sealed class AlertEvent : SceneEvent<AlertParameters>;
 
-/// <summary>Lets anything ask or tell the player something, through whichever views the scene has wired to it.</summary>
+/// <summary>Lets anything ask or tell the player something, through the views that the scene wires to it.</summary>
 public sealed class Alert : Component
 {
     public const string AlertKeyPrefix = "_Alert";
@@ -29,7 +29,7 @@ public sealed class Alert : Component
 
     static Alert() => Engine.ResetAtShutdown(() => _alert = null);
 
-    /// <summary>Opens a dialog in the next frame. With an ignore key, the player may choose not to be asked again.</summary>
+    /// <summary>Opens a dialog in the next frame. An ignore key lets the player not be asked again.</summary>
     public static void Show(
         string? title,
         Dictionary<Language, string>? content,
@@ -55,7 +55,8 @@ public sealed class Alert : Component
         AssertAlertFunction()?.Raise(new AlertParameters(content, onFinish));
 
     /// <param name="content">A translation key.</param>
-    public static void Show(string content, Action? onFinish = null) => Show(I18n.GetLocalizedStrings(content), onFinish);
+    public static void Show(string content, Action? onFinish = null) =>
+        Show(I18n.GetLocalizedStrings(content), onFinish);
 
     protected override void OnCreate()
     {

@@ -65,7 +65,10 @@ public sealed class NotificationController : ViewControllerBase
         }
     }
 
-    private IEnumerable<Wait> NotificationFadeOut(NotificationEntryController notification, float timeout, Action? onFinish)
+    private IEnumerable<Wait> NotificationFadeOut(
+        NotificationEntryController notification,
+        float timeout,
+        Action? onFinish)
     {
         yield return Wait.Seconds(timeout);
 

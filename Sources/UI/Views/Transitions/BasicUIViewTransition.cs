@@ -50,7 +50,8 @@ public sealed class BasicUIViewTransition : UIViewTransitionBase
         }
     }
 
-    protected override void OnEnter(Action onFinish) => Animate(isEnter: true).Then(new ActionAnimationProperty(onFinish));
+    protected override void OnEnter(Action onFinish) =>
+        Animate(isEnter: true).Then(new ActionAnimationProperty(onFinish));
 
     protected override void OnExit(Action onFinish) => Animate(isEnter: false).Then(new ActionAnimationProperty(() =>
     {
@@ -82,7 +83,8 @@ public sealed class BasicUIViewTransition : UIViewTransitionBase
             var (from, to) = Way(pos0 - size0.InverseScale(RealScreen.uiSize) * screenHeight * travel, pos0);
             var scaling = 1 + Dir2Scale[(int)scalingDirection] * scalingPercentage;
             var (fromSize, toSize) = Way(size0 * scaling * scale0, size0 * scale0);
-            last = delay.Then(new RectTransformAnimationProperty(rectTransform, from, to, fromSize, toSize), duration, easing);
+            var placement = new RectTransformAnimationProperty(rectTransform, from, to, fromSize, toSize);
+            last = delay.Then(placement, duration, easing);
         }
 
         if (rotationDirection != UIViewRotationDirection.None)

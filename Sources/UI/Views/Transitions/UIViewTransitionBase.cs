@@ -1,6 +1,6 @@
 namespace Lumo;
 
-/// <summary>Animates a panel in and out on the interface track: the panel itself, or a picture of the screen with it.</summary>
+/// <summary>Animates a panel, or a picture of the screen with it, in and out on the interface track.</summary>
 public abstract class UIViewTransitionBase : Component
 {
     private const float CubicSlopeStart = 1;
