@@ -5,10 +5,11 @@ public sealed partial class TestHost
 {
     public ViewManager views => Utils.FindViewManager();
 
-    /// <summary>Loads the root, the screen and the standard interface, and shows the game view alone.</summary>
+    /// <summary>Loads the standard scene and shows the game view alone, without starting the story.</summary>
     public void LoadGameView()
     {
-        LoadRoot("- template: /Scenes/Screen\n- template: /Scenes/Interface");
+        EnsureStory();
+        Scene.Load("Scenes/Main");
         SettleViews();
         Scene.FindAll<ViewControllerBase>().FindAll(view => view is not NotificationController)
             .ForEach(view => view.HideImmediate());

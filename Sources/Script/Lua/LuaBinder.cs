@@ -53,6 +53,7 @@ public static class LuaBinder
         lua.Publish<VideoPlayer>();
 
         // Choices and alerts
+        lua.Publish<Alert>();
 
         // Animation
         lua.Publish<UseRelativeValue>();
@@ -106,6 +107,9 @@ public static class LuaBinder
         lua.Publish<ScreenCapturer>();
 
         // The interface
+        lua.Publish<GameViewController>();
+        lua.Publish<PanelController>();
+        lua.Publish<ViewControllerBase>();
 
         DelegateFactory.Publish(lua);
     }

@@ -96,6 +96,7 @@ public sealed class ViewTests : IDisposable
     public void AGhostStandsInForThePanel()
     {
         Load("duration: 1, useGhost: true, scalingDirection: None");
+        host.Find<RawImage>("Game/Panel/Stage").color = Color.Black;
         var game = host.Screenshot()[10, 10];
         menu.Show();
         host.StepSeconds(0.5f);
