@@ -23,11 +23,17 @@ public static class Graphics
     public static Texture CaptureScreen()
     {
         var screen = new RenderTexture(Screen.Width, Screen.Height, TextureFormat.Rgb);
-        RecordCameras(screen, before: null);
-        Recording.Finish();
+        DrawScreen(screen);
         var capture = screen.Copy();
         screen.Destroy();
         return capture;
+    }
+
+    /// <summary>Draws all cameras, with a texture standing in for the window.</summary>
+    internal static void DrawScreen(RenderTexture screen)
+    {
+        RecordCameras(screen, before: null);
+        Recording.Finish();
     }
 
     internal static void DrawFrame()

@@ -80,7 +80,7 @@ public static class Resources
     public static void UnloadUnused() => EvictDownTo(0);
 
     /// <summary>Another kind of resource from a file that was found. A failure is left to the caller.</summary>
-    internal static T Require<T>(ResourceFile file) where T : Resource =>
+    public static T Require<T>(ResourceFile file) where T : Resource =>
         (T)(Loaded.GetValueOrDefault((typeof(T), file.path)) is { isDestroyed: false } known ? known : Open(typeof(T), file));
 
     internal static void KeepWithinBudget() => EvictDownTo(MemoryBudget);

@@ -44,7 +44,12 @@ public abstract class Component : HostObject
         set
         {
             isEnabled = value;
-            FollowActivity();
+
+            // It may be given its values before it is added to an object.
+            if (sceneObject != null)
+            {
+                FollowActivity();
+            }
         }
     }
 

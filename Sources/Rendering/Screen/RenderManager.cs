@@ -104,6 +104,7 @@ public sealed partial class RenderManager : OnPostRenderBehaviour
     protected override void OnCreate()
     {
         this.RuntimeAssert(gameRenderTarget != null, "GameRenderTarget must be set.");
+        FollowFullScreenSetting();
 
         var finalCamera = sceneObject.Ensure<Camera>();
         (finalCamera.backgroundColor, finalCamera.cullingMask, finalCamera.depth) = (marginColor, 0, 0);
