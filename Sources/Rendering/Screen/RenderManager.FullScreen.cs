@@ -54,6 +54,7 @@ public sealed partial class RenderManager
         Screen.SetWindowed(width, height);
         if (configManager.GetInt(ChangeWindowSizeFirstShownKey) == 0)
         {
+            Alert.Show("config.changewindowsize");
             configManager.SetInt(ChangeWindowSizeFirstShownKey, 1);
         }
     }

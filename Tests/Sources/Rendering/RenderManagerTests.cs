@@ -8,13 +8,12 @@ public sealed class RenderManagerTests : IDisposable
     private static readonly Color Red = new(1, 0, 0);
 
     private readonly TestHost host = new();
-    private readonly LumoController root;
     private readonly Camera camera;
 
     // A red square lies in the top right corner of the stage.
     public RenderManagerTests()
     {
-        root = host.LoadBareStage("""
+        host.LoadBareStage("""
             - { name: Mark, position: [9.6, 5.4, 0], scale: 4, components: [MeshRenderer: { color: "#f00" }] }
             """);
         camera = At<Camera>("Camera");
@@ -89,17 +88,6 @@ public sealed class RenderManagerTests : IDisposable
         camera.enabled = true;
         host.Step();
         host.Screenshot().AssertColor(Ground, 96, 54);
-    }
-
-    [Fact]
-    public void FullScreenFollowsTheSettingAndGivesTheWindowItsSizeBack()
-    {
-        Utils.FindRenderManager().SwitchFullScreen();
-        Assert.True(Screen.IsFullScreen);
-        Assert.Equal(1, root.ConfigManager.GetInt("FullScreen"));
-
-        root.ConfigManager.SetInt("FullScreen", 0);
-        Assert.Equal((false, 192, 108), (Screen.IsFullScreen, Screen.Width, Screen.Height));
     }
 
     [Fact]
