@@ -42,6 +42,26 @@ public sealed class SmallWidgetTests : IDisposable
     }
 
     [Fact]
+    public void ControlsSoundForTheLeftButtonAndALoopEndsWhenThePointerLeaves()
+    {
+        host.LoadGameView();
+        var button = Resources.Load<ObjectTemplate>("Templates/UI/Button")!.Instantiate(host.views.transform);
+        var (sounds, source) = (button.Require<UISound>(), host.views.uiAudioSource!);
+        host.Click(button, MouseButton.Right);
+        Assert.Same(sounds.mouseEnter, source.clip);
+        host.Click(button);
+        Assert.Same(sounds.mouseDown, source.clip);
+
+        host.MoveMouse(Vector2.One);
+        sounds.mouseInsideLoop = Resources.Load<AudioClip>("Sounds/UI/Alert");
+        host.Hover(button);
+        Assert.Equal((sounds.mouseInsideLoop, true), (source.clip, source.isPlaying));
+        host.MoveMouse(Vector2.One);
+        host.Step();
+        Assert.False(source.isPlaying);
+    }
+
+    [Fact]
     public void TouchModeOutlastsTheFingerForAMoment()
     {
         Touchscreen.Exists = true;
