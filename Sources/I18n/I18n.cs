@@ -131,6 +131,10 @@ public static class I18n
                 {
                     [] => (string)variants[0]!,
                     [int index, ..] => (string)variants[Math.Clamp(index, 0, variants.Count - 1)]!,
+
+                    // Every number of a script is a double.
+                    [double index, ..] when double.IsInteger(index) =>
+                        (string)variants[(int)Math.Clamp(index, 0, variants.Count - 1)]!,
                     _ => key,
                 };
             default:

@@ -4,6 +4,12 @@ using System.Reflection;
 
 namespace Lumo.Host;
 
+/// <summary>A record in which the type of one value depends on another.</summary>
+internal interface IReadsItself
+{
+    void Read(YamlValue node, ValueReader reader);
+}
+
 /// <summary>Turns YAML values into values of the types that fields ask for.</summary>
 /// <param name="origin">Where paths to other objects start; null in a file that is not part of a hierarchy.</param>
 internal sealed partial class ValueReader(Transform? origin)
@@ -44,7 +50,11 @@ internal sealed partial class ValueReader(Transform? origin)
         }
     }
 
-    private object? Read(YamlValue node, Type type)
+    /// <summary>A rotation: degrees around z, or around each axis.</summary>
+    public static Vector3 ReadDegrees(YamlValue node) =>
+        node is YamlText ? Vector3.UnitZ * Read<float>(node) : Read<Vector3>(node);
+
+    public object? Read(YamlValue node, Type type)
     {
         node = Theme.Resolve(node);
         var underlying = Nullable.GetUnderlyingType(type);
@@ -96,7 +106,7 @@ internal sealed partial class ValueReader(Transform? origin)
         nameof(Vector2) => new Vector2(ReadNumbers(node, 2)),
         nameof(Vector3) => new Vector3(ReadNumbers(node, 3)),
         nameof(Vector4) => new Vector4(ReadNumbers(node, 4)),
-        nameof(Quaternion) => Maths.Euler(node is YamlText ? Vector3.UnitZ * Read<float>(node) : Read<Vector3>(node)),
+        nameof(Quaternion) => Maths.Euler(ReadDegrees(node)),
         nameof(Rect) when ReadNumbers(node, 4) is var n => new Rect(n[0], n[1], n[2], n[3]),
         nameof(Insets) when ReadNumbers(node, 4) is var n => new Insets(n[0], n[1], n[2], n[3]),
         nameof(Color) => ReadColor(node),
@@ -153,7 +163,15 @@ internal sealed partial class ValueReader(Transform? origin)
     private object ReadRecord(YamlValue node, Type type)
     {
         var record = Activator.CreateInstance(type, nonPublic: true)!;
-        Fill(record, node.entries);
+        if (record is IReadsItself special)
+        {
+            special.Read(node, this);
+        }
+        else
+        {
+            Fill(record, node.entries);
+        }
+
         return record;
     }
 }

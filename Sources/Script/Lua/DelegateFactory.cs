@@ -8,6 +8,10 @@ public static class DelegateFactory
     /// <summary>Registers the kinds, each with its name in Lua where that is not the type's own.</summary>
     public static void Init()
     {
+        Kinds[typeof(Action<Camera>)] = "Host.Camera.Callback";
+        Kinds[typeof(Action<SpriteRenderer>)] = "Host.SpriteRenderer.Callback";
+        Kinds[typeof(Action<RectTransform>)] = "Host.RectTransform.Callback";
+        Kinds[typeof(Action<TimelineDirector>)] = "Host.TimelineDirector.Callback";
         Kinds[typeof(Action)] = null;
         Kinds[typeof(VideoPlayer.EventHandler)] = null;
         Kinds[typeof(VideoPlayer.ErrorEventHandler)] = null;

@@ -51,6 +51,7 @@ public static class LuaBinder
         // The host: timelines and video
         lua.Publish<VideoClip>();
         lua.Publish<VideoPlayer>();
+        lua.Publish<TimelineDirector>();
 
         // Choices and alerts
         lua.Publish<Alert>();
