@@ -9,6 +9,7 @@ public sealed class LumoController : Component
     public const string Tag = "LumoController";
 
     public GameState GameState { get; private set; } = null!;
+    public DialogueState DialogueState { get; private set; } = null!;
     public ConfigManager ConfigManager { get; private set; } = null!;
     public InputManager InputManager { get; private set; } = null!;
     public LumoAnimation PerDialogueAnimation { get; private set; } = null!;
@@ -19,6 +20,7 @@ public sealed class LumoController : Component
     protected override void OnCreate()
     {
         GameState = FindComponent<GameState>();
+        DialogueState = FindComponent<DialogueState>();
         ConfigManager = FindComponent<ConfigManager>();
         InputManager = FindComponent<InputManager>();
         PerDialogueAnimation = FindTrack(AnimationType.PerDialogue, nameof(PerDialogueAnimation));

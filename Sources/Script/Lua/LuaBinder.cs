@@ -80,6 +80,8 @@ public static class LuaBinder
         lua.Publish<VolumeAnimationProperty>();
 
         // Assets, the reading mode and languages
+        lua.Publish<DialogueState>();
+        lua.Publish<DialogueState.State>();
         lua.Publish(typeof(I18n));
 
         // Scripts and variables
