@@ -55,16 +55,8 @@ public sealed class EffectTests : IDisposable
         ["Default", "Overlay", "Final Blit", "Fade Global", "Change Texture With Fade", "Show Second Texture"];
 
     private readonly TestHost host = new();
-    private readonly Texture picture;
 
-    public EffectTests()
-    {
-        // Coloured squares, with a transparent margin and a half-transparent band.
-        host.WritePicture("Picture.png", Width, Height, (x, y) => new Color(
-            x / 6 % 2, y / 6 % 3 / 2f, (float)x / Width, x < 30 ? 0 : y < 20 ? 0.5f : 1));
-        picture = Resources.Load<Texture>("Picture")!;
-        host.StepSeconds(0.7f);
-    }
+    private Texture picture => field ??= DrawPicture();
 
     public void Dispose() => host.Dispose();
 
@@ -79,6 +71,7 @@ public sealed class EffectTests : IDisposable
     [Fact]
     public void LeaveThePictureAloneAtZeroAndChangeItSoundlyAbove()
     {
+        host.StepSeconds(0.7f);
         var original = new Screenshot(picture);
         Assert.All(Shader.All.Where(shader => !Plumbing.Contains(KeyOf(shader))), shader =>
         {
@@ -140,6 +133,14 @@ public sealed class EffectTests : IDisposable
             _ => (FormattableString)$"{name}",
         };
         return text.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Coloured squares, with a transparent margin and a half-transparent band.</summary>
+    private Texture DrawPicture()
+    {
+        host.WritePicture("Picture.png", Width, Height, (x, y) => new Color(
+            x / 6 % 2, y / 6 % 3 / 2f, (float)x / Width, x < 30 ? 0 : y < 20 ? 0.5f : 1));
+        return Resources.Load<Texture>("Picture")!;
     }
 
     private Screenshot Apply(Material material, float t)
