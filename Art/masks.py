@@ -58,7 +58,8 @@ def draw(shape):
     low, high = min(map(min, rows)), max(map(max, rows))
     pixels = b"".join(bytes([0] + [round((value - low) / (high - low) * 255) for value in row]) for row in rows)
     header = struct.pack(">IIBBBBB", WIDTH, HEIGHT, 8, 0, 0, 0, 0)
-    return b"\x89PNG\r\n\x1a\n" + chunk(b"IHDR", header) + chunk(b"IDAT", zlib.compress(pixels, 9)) + chunk(b"IEND", b"")
+    chunks = chunk(b"IHDR", header) + chunk(b"IDAT", zlib.compress(pixels, 9)) + chunk(b"IEND", b"")
+    return b"\x89PNG\r\n\x1a\n" + chunks
 
 
 if __name__ == "__main__":

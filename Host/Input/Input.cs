@@ -1,6 +1,8 @@
 namespace Lumo.Host;
 
-/// <summary>The first phase of a frame: the devices forget the last frame and take in what has happened since.</summary>
+/// <summary>
+/// The first phase of a frame: the devices forget the last frame and take in what has happened since.
+/// </summary>
 internal static class Input
 {
     private static readonly Queue<Action> Injected = [];

@@ -77,7 +77,9 @@ public static class App
         }
     }
 
-    /// <summary>Shows a failure in a message box, where there is a display, and waits. It needs no running host.</summary>
+    /// <summary>
+    /// Shows a failure in a message box, where there is a display, and waits. It needs no running host.
+    /// </summary>
     public static unsafe void ShowErrorBox(string title, string message) =>
         SDL_ShowSimpleMessageBox(SDL.SDL_MessageBoxFlags.SDL_MESSAGEBOX_ERROR, title, message, null);
 
@@ -95,7 +97,9 @@ public static class App
         }
     }
 
-    /// <summary>Has a signal end the application in good order, past the vetoes. A second one ends it at once.</summary>
+    /// <summary>
+    /// Has a signal end the application in good order, past the vetoes. A second one ends it at once.
+    /// </summary>
     internal static IDisposable QuitOn(PosixSignal signal) => PosixSignalRegistration.Create(signal, context =>
     {
         context.Cancel = !IsQuitting;

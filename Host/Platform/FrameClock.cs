@@ -2,7 +2,9 @@ using static SDL.SDL3;
 
 namespace Lumo.Host;
 
-/// <summary>Paces frames in real time. It sleeps itself, since a frame that presents nothing waits for no display.</summary>
+/// <summary>
+/// Paces frames in real time. It sleeps itself, since a frame that presents nothing waits for no display.
+/// </summary>
 internal sealed class FrameClock
 {
     private const double TicksPerSecond = 1e9;
@@ -15,7 +17,8 @@ internal sealed class FrameClock
     private ulong due;
 
     private static float FrameRate =>
-        !Window.IsVisible ? MinimizedFrameRate : Screen.TargetFrameRate > 0 ? Screen.TargetFrameRate : Window.RefreshRate;
+        !Window.IsVisible ? MinimizedFrameRate :
+        Screen.TargetFrameRate > 0 ? Screen.TargetFrameRate : Window.RefreshRate;
 
     /// <summary>Waits until the next frame is due, and gives the seconds since the last one began.</summary>
     public float WaitForFrame()

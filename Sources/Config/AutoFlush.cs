@@ -1,6 +1,8 @@
 namespace Lumo;
 
-/// <summary>Writes everything to disk when the player turns away from the game, but not more often than it must.</summary>
+/// <summary>
+/// Writes everything to disk when the player turns away from the game, but not more often than it must.
+/// </summary>
 public sealed class AutoFlush : Component
 {
     /// <summary>The seconds of play that must lie between two flushes.</summary>

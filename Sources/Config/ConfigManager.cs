@@ -9,7 +9,9 @@ public sealed class ConfigManager : Component
 {
     public const string TrackedKeysKey = "TrackedKeys";
 
-    /// <summary>Keys that begin with this are listed once they are set, so that the settings view can reset them.</summary>
+    /// <summary>
+    /// Keys that begin with this are listed once they are set, so that the settings view can reset them.
+    /// </summary>
     public const string TrackedKeyPrefix = "_";
 
     public const string FirstShownKeyPrefix = TrackedKeyPrefix + "FirstShown";
@@ -124,6 +126,8 @@ public sealed class ConfigManager : Component
         tmpFloatCache.Clear();
     }
 
-    /// <summary>One entry of the defaults table: the range of a setting's slider, and its value until it is set.</summary>
+    /// <summary>
+    /// One entry of the defaults table: the range of a setting's slider, and its value until it is set.
+    /// </summary>
     public sealed record SettingDefinition(float? min, float? max, bool? whole, string? defaultValue);
 }

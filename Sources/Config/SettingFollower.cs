@@ -1,6 +1,8 @@
 namespace Lumo;
 
-/// <summary>A component that applies a setting when it is enabled, and again at each change for as long as it is.</summary>
+/// <summary>
+/// A component that applies a setting when it is enabled, and again at each change for as long as it is.
+/// </summary>
 public abstract class SettingFollower : Component
 {
     public string configKeyName = "";

@@ -2,7 +2,9 @@ using System.Diagnostics.CodeAnalysis;
 
 namespace Lumo;
 
-/// <summary>A set of input actions, indexed by abstract key and by group. What does not fit is logged and left out.</summary>
+/// <summary>
+/// A set of input actions, indexed by abstract key and by group. What does not fit is logged and left out.
+/// </summary>
 public sealed class ActionAssetData
 {
     public readonly InputActionSet data;

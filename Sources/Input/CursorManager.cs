@@ -37,7 +37,9 @@ public sealed class CursorManager : Component
         }
     }
 
-    /// <summary>A field that is being typed into keeps the keys, or the very click that chose it would end that.</summary>
+    /// <summary>
+    /// A field that is being typed into keeps the keys, or the very click that chose it would end that.
+    /// </summary>
     private static void ClearSelection()
     {
         if (!TextInput.IsActive)

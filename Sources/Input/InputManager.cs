@@ -26,7 +26,9 @@ public sealed class InputManager : Component
         }
     }
 
-    /// <summary>The scripts' switch. It blocks nothing here: each reader decides which of its keys it holds for.</summary>
+    /// <summary>
+    /// The scripts' switch. It blocks nothing here: each reader decides which of its keys it holds for.
+    /// </summary>
     public bool inputEnabled
     {
         get;

@@ -50,7 +50,9 @@ public sealed class EffectTests : IDisposable
 
     private const int Width = 192, Height = 108;
 
-    /// <summary>Those whose <c>_T</c> is no strength: they belong to the framework's own drawing, or have none.</summary>
+    /// <summary>
+    /// Those whose <c>_T</c> is no strength: they belong to the framework's own drawing, or have none.
+    /// </summary>
     private static readonly string[] Plumbing =
         ["Default", "Overlay", "Final Blit", "Fade Global", "Change Texture With Fade", "Show Second Texture"];
 
@@ -64,7 +66,7 @@ public sealed class EffectTests : IDisposable
     public void DeclareWhatSavesHold()
     {
         var declared = Shader.All.OrderBy(KeyOf, StringComparer.Ordinal).Select(shader =>
-            $"{KeyOf(shader)}: {string.Join(", ", shader.properties.OrderBy(p => p.name, StringComparer.Ordinal).Select(Describe))}");
+            $"{KeyOf(shader)}: {string.Join(", ", shader.properties.Select(Describe).Order(StringComparer.Ordinal))}");
         Assert.Equal(Declarations.Replace("\n    ", " "), string.Join('\n', declared.Select(line => line.TrimEnd())));
     }
 

@@ -26,7 +26,9 @@ public sealed class InputAction(string name)
 
     public void AddBinding(InputBinding binding) => bindingList.Add(binding);
 
-    /// <summary>Adds a plain binding of one path, or a composite in which one or two modifiers come before the last.</summary>
+    /// <summary>
+    /// Adds a plain binding of one path, or a composite in which one or two modifiers come before the last.
+    /// </summary>
     public void AddBinding(params ReadOnlySpan<string> paths) => bindingList.AddRange(paths switch
     {
         [var only] => [new(only)],

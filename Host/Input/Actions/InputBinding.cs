@@ -8,7 +8,7 @@ namespace Lumo.Host;
 /// </summary>
 /// <param name="path">A kind of device and one of its controls, as "&lt;Keyboard&gt;/space"; null for a head.</param>
 /// <param name="composite">For a head, "OneModifier" or "TwoModifiers".</param>
-/// <param name="part">For a part, "Modifier", "Modifier1", "Modifier2" or, for the control that is held last, "Binding".</param>
+/// <param name="part">For a part, "Modifier", "Modifier1" or "Modifier2"; for the last one, "Binding".</param>
 [JsonObject(MemberSerialization.OptIn)]
 public sealed record InputBinding(
     [property: JsonProperty] string? path,

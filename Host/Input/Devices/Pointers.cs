@@ -7,12 +7,14 @@ public enum PointerPhase
     Up,
     Wheel,
 
-    /// <summary>The mouse has left the window, or the platform has taken a finger away without its being lifted.</summary>
+    /// <summary>
+    /// The mouse has left the window, or the platform has taken a finger away without its being lifted.
+    /// </summary>
     Leave,
 }
 
 /// <summary>One thing that the mouse or a finger did, at a position in screen pixels.</summary>
-/// <param name="finger">Tells fingers apart while they are down; null for the mouse. A finger is the left button.</param>
+/// <param name="finger">Tells fingers apart; null for the mouse. A finger is the left button.</param>
 public readonly record struct PointerInput(
     PointerPhase phase,
     Vector2 position,

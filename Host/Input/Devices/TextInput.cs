@@ -1,6 +1,8 @@
 namespace Lumo.Host;
 
-/// <summary>Typing into a text field: the input method and the clipboard. The text is in <see cref="Keyboard.Strokes"/>.</summary>
+/// <summary>
+/// Typing into a text field: the input method and the clipboard. The text is in <see cref="Keyboard.Strokes"/>.
+/// </summary>
 public static class TextInput
 {
     private static string HeadlessClipboard = "";

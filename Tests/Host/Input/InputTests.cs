@@ -70,7 +70,9 @@ public sealed class InputTests : IDisposable
         var copy = InputActionSet.FromJson(set.ToJson());
         var copied = copy.FindAction(action.id)!;
         Assert.Equal(action.bindings, copied.bindings);
-        Assert.Equal(["Mouse Middle", "", "Ctrl", "Page Up", "Gamepad LT"], copied.bindings.Select(b => b.displayString));
+        Assert.Equal(
+            ["Mouse Middle", "", "Ctrl", "Page Up", "Gamepad LT"],
+            copied.bindings.Select(b => b.displayString));
 
         copy.Enable();
         host.Hold(GamepadButton.LeftTrigger);
@@ -88,8 +90,9 @@ public sealed class InputTests : IDisposable
     [InlineData("""{ "maps": [{ "name": "Game", "actions": [{}] }] }""")]
     [InlineData("""{ "maps": [{ "name": "Game", "actions": [null] }] }""")]
     [InlineData("""{ "maps": [{ "name": "Game", "actions": [{ "name": "Save", "bindings": [null] }] }] }""")]
-    public void MalformedJsonNamesItsSource(string json) =>
-        Assert.StartsWith("keys.json: ", Assert.Throws<ContentException>(() => InputActionSet.FromJson(json, "keys.json")).Message);
+    public void MalformedJsonNamesItsSource(string json) => Assert.StartsWith(
+        "keys.json: ",
+        Assert.Throws<ContentException>(() => InputActionSet.FromJson(json, "keys.json")).Message);
 
     [Fact]
     public void PointerEventsOfOneFrameKeepTheirOrderAndPlaces()

@@ -11,13 +11,16 @@ public sealed class InputManagerTests : IDisposable
     {
         var data = host.LoadRoot().InputManager.actionAsset;
         var keys = Enum.GetValues<AbstractKey>().Where(key => !ActionAssetData.IsEditorOnly(key)).ToList();
-        var bound = keys.SelectMany(key => data.GetAction(key).bindings, (key, binding) => (key, binding.control)).ToList();
+        var bound = keys.SelectMany(key => data.GetAction(key).bindings, (key, binding) => (key, binding.control))
+            .ToList();
 
         Assert.Equal(keys, bound.Select(entry => entry.key).Distinct());
         Assert.All(bound, entry => Assert.NotNull(entry.control));
         Assert.All(bound, a => Assert.DoesNotContain(bound, b =>
             a.key != b.key && a.control == b.control && (data.GetGroup(a.key) & data.GetGroup(b.key)) != 0));
-        Assert.Equal(["GamePress", "GameHold", "Game"], data.GetActionMaps(AbstractKeyGroup.GamePress).Select(map => map.name));
+        Assert.Equal(
+            ["GamePress", "GameHold", "Game"],
+            data.GetActionMaps(AbstractKeyGroup.GamePress).Select(map => map.name));
     }
 
     [Fact]
@@ -57,8 +60,20 @@ public sealed class InputManagerTests : IDisposable
         root.GameState.restoreStarts.Raise(false);
         AssertSwitches(true, true);
 
-        void AssertSwitches(bool input, bool fastForward) =>
-            Assert.Equal((input, fastForward), (root.InputManager.inputEnabled, root.InputManager.fastForwardShortcutEnabled));
+        void AssertSwitches(bool input, bool fastForward) => Assert.Equal(
+            (input, fastForward),
+            (root.InputManager.inputEnabled, root.InputManager.fastForwardShortcutEnabled));
+    }
+
+    [Fact]
+    public void GlobalShortcutsActTogetherEvenWithInputOff()
+    {
+        host.LoadGameView();
+        host.Lua("input_off()");
+        host.Press(Key.F11, Key.F2);
+        Assert.Equal((true, Language.English), (Screen.IsFullScreen, I18n.CurrentLocale));
+        host.Press(Key.F11, Key.F2);
+        Assert.Equal((false, Language.ChineseSimplified), (Screen.IsFullScreen, I18n.CurrentLocale));
     }
 
     private static void WriteBindings(string text)
