@@ -49,7 +49,8 @@ public sealed class Camera : Component
     /// <summary>The cameras that are enabled.</summary>
     internal static List<Camera> Running { get; } = [];
 
-    internal static Comparison<Camera> DrawingOrder { get; } = (a, b) => (a.depth, a.serial).CompareTo((b.depth, b.serial));
+    internal static Comparison<Camera> DrawingOrder { get; } =
+        (a, b) => (a.depth, a.serial).CompareTo((b.depth, b.serial));
 
     /// <summary>A camera's own scale does not change what it sees.</summary>
     internal Matrix4x4 worldToView =>

@@ -24,7 +24,9 @@ public abstract class Renderer : Component
     [System.Diagnostics.CodeAnalysis.AllowNull]
     public Material material
     {
-        get => hasOwnMaterial && sharedMaterial != Material.Plain ? sharedMaterial : material = new Material(sharedMaterial);
+        get => hasOwnMaterial && sharedMaterial != Material.Plain
+            ? sharedMaterial
+            : material = new Material(sharedMaterial);
         set => (sharedMaterial, hasOwnMaterial) = (value, true);
     }
 

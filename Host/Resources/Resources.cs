@@ -81,7 +81,9 @@ public static class Resources
 
     /// <summary>Another kind of resource from a file that was found. A failure is left to the caller.</summary>
     public static T Require<T>(ResourceFile file) where T : Resource =>
-        (T)(Loaded.GetValueOrDefault((typeof(T), file.path)) is { isDestroyed: false } known ? known : Open(typeof(T), file));
+        Loaded.GetValueOrDefault((typeof(T), file.path)) is T { isDestroyed: false } known
+            ? known
+            : (T)Open(typeof(T), file);
 
     internal static void KeepWithinBudget() => EvictDownTo(MemoryBudget);
 

@@ -18,6 +18,8 @@ public static class BareStage
           components:
             - Camera: { depth: -2, layers: [0], backgroundColor: "#00ff00" }
             - CameraRenderTarget: { images: [/Interface/Canvas/Game/Panel/Stage] }
+            - CompositeSpriteRenderer: { mergerTag: Character }
+            - PostProcessing: { luaName: cameraEffects }
         - name: Interface
           layer: 5
           children:

@@ -39,7 +39,8 @@ public sealed class Screenshot(Texture source)
         {
             if (!IsNear(pixel, expected, tolerance))
             {
-                Assert.Fail($"Expected {expected} at ({region.x + i % region.width}, {region.y + i / region.width}), found {pixel}");
+                var (x, y) = (region.x + i % region.width, region.y + i / region.width);
+                Assert.Fail($"Expected {expected} at ({x}, {y}), found {pixel}");
             }
         }
     }

@@ -2,7 +2,9 @@ using Silk.NET.OpenGL;
 
 namespace Lumo.Host;
 
-/// <summary>OpenGL, started when it is first needed, and the one pair of buffers that every mesh passes through.</summary>
+/// <summary>
+/// OpenGL, started when it is first needed, and the one pair of buffers that every mesh passes through.
+/// </summary>
 internal static unsafe class Device
 {
     private static GL? Api;

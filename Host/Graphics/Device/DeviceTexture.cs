@@ -44,7 +44,8 @@ internal unsafe class DeviceTexture
         Gl.BindTexture(Flat, handle);
         Gl.PixelStore(PixelStoreParameter.UnpackRowLength, whole.width);
         Gl.TexSubImage2D(
-            Flat, 0, region.x, region.y, (uint)region.width, (uint)region.height, layout, PixelType.UnsignedByte, picture[start..]);
+            Flat, 0, region.x, region.y, (uint)region.width, (uint)region.height,
+            layout, PixelType.UnsignedByte, picture[start..]);
         hasMipmaps = false;
     }
 
@@ -71,5 +72,6 @@ internal unsafe class DeviceTexture
         isDeleted = true;
     }
 
-    private static void Set(TextureParameterName parameter, GLEnum value) => Gl.TexParameter(Flat, parameter, (int)value);
+    private static void Set(TextureParameterName parameter, GLEnum value) =>
+        Gl.TexParameter(Flat, parameter, (int)value);
 }

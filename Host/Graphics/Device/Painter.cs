@@ -4,10 +4,14 @@ using static Lumo.Host.Device;
 
 namespace Lumo.Host;
 
-/// <summary>Turns a picture into pixels, leaving out the clears, blends and draws that would make no difference.</summary>
+/// <summary>
+/// Turns a picture into pixels, leaving out the clears, blends and draws that would make no difference.
+/// </summary>
 internal static class Painter
 {
-    /// <summary>How many pixels have been cleared or drawn: the cost of drawing, where it is done in software.</summary>
+    /// <summary>
+    /// How many pixels have been cleared or drawn: the cost of drawing, where it is done in software.
+    /// </summary>
     public static long PaintedPixels { get; private set; }
 
     public static void PaintWindow(Picture picture)

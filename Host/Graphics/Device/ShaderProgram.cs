@@ -4,7 +4,9 @@ using static Lumo.Host.Device;
 
 namespace Lumo.Host;
 
-/// <summary>A compiled shader. It knows which uniforms its code really reads, and only those enter a fingerprint.</summary>
+/// <summary>
+/// A compiled shader. It knows which uniforms its code really reads, and only those enter a fingerprint.
+/// </summary>
 internal sealed class ShaderProgram
 {
     private const string VertexCode = """
@@ -100,7 +102,8 @@ internal sealed class ShaderProgram
     {
         var gl = Gl;
         gl.UseProgram(handle);
-        gl.UniformMatrix4(toClipLocation, false, MemoryMarshal.Cast<Matrix4x4, float>(new ReadOnlySpan<Matrix4x4>(in toClip)));
+        gl.UniformMatrix4(
+            toClipLocation, false, MemoryMarshal.Cast<Matrix4x4, float>(new ReadOnlySpan<Matrix4x4>(in toClip)));
         gl.Uniform4(tintLocation, tint.r, tint.g, tint.b, Math.Min(tint.a, 1));
         foreach (var (location, _, type, width, length, _) in uniforms)
         {
@@ -179,5 +182,6 @@ internal sealed class ShaderProgram
             material.GetTexture(id) ?? fallback ?? Shader.Globals.GetTexture(id) ?? Texture.Transparent;
     }
 
-    private readonly record struct Uniform(int location, int id, UniformType type, int width, int length, Vector4 fallback);
+    private readonly record struct Uniform(
+        int location, int id, UniformType type, int width, int length, Vector4 fallback);
 }

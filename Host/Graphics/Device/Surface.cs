@@ -61,7 +61,8 @@ internal sealed class Surface : DeviceTexture
     {
         var damage = DamageFor(picture);
         isOpaque = Painter.Paint(picture, framebuffer, damage) && (isOpaque || damage == whole);
-        (fingerprint, coverage, background, hasMipmaps) = (picture.fingerprint, picture.coverage, picture.background, false);
+        (fingerprint, coverage, background, hasMipmaps) =
+            (picture.fingerprint, picture.coverage, picture.background, false);
         draws.Clear();
         foreach (ref readonly var draw in CollectionsMarshal.AsSpan(picture.draws))
         {

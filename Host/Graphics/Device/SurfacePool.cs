@@ -1,6 +1,8 @@
 namespace Lumo.Host;
 
-/// <summary>All surfaces. One that no render texture shows keeps its picture for a while, in case it is asked for again.</summary>
+/// <summary>
+/// All surfaces. One that no render texture shows keeps its picture for a while, in case it is asked for again.
+/// </summary>
 internal static class SurfacePool
 {
     private const int KeptFrames = 120;
@@ -13,7 +15,9 @@ internal static class SurfacePool
     /// <summary>Frees for painting the surfaces that only the last round needed.</summary>
     public static void BeginRound() => Round++;
 
-    /// <summary>Finds the surface that already shows a picture, and keeps it from being painted over in this round.</summary>
+    /// <summary>
+    /// Finds the surface that already shows a picture, and keeps it from being painted over in this round.
+    /// </summary>
     public static bool TryClaim(Picture picture)
     {
         for (var i = 0; i < Surfaces.Count && picture.surface == null; i++)

@@ -8,7 +8,9 @@ public readonly record struct TextureId(Texture? texture, int temporaryId)
     public static implicit operator TextureId(int temporaryId) => new(null, temporaryId);
 }
 
-/// <summary>A list of drawing commands, which <see cref="RenderContext.Execute"/> carries out in a camera's frame.</summary>
+/// <summary>
+/// A list of drawing commands, which <see cref="RenderContext.Execute"/> carries out in a camera's frame.
+/// </summary>
 public sealed class CommandBuffer : IDisposable
 {
     private static readonly Stack<CommandBuffer> Pool = [];
@@ -29,7 +31,9 @@ public sealed class CommandBuffer : IDisposable
         return buffer;
     }
 
-    /// <summary>Takes a transparent texture, which until its release is the global texture of that property id.</summary>
+    /// <summary>
+    /// Takes a transparent texture, which until its release is the global texture of that property id.
+    /// </summary>
     public void GetTemporary(int id, int width, int height) =>
         commands.Add(new Command(CommandKind.GetTemporary, id) { size = (width, height) });
 

@@ -91,7 +91,8 @@ internal sealed class Picture
 
     /// <summary>Makes it stand for what an earlier recording painted.</summary>
     public void Adopt(Surface painted) =>
-        (surface, whole, coverage, fingerprint, isSealed) = (painted, painted.whole, painted.coverage, painted.fingerprint, true);
+        (surface, whole, coverage, fingerprint, isSealed) =
+            (painted, painted.whole, painted.coverage, painted.fingerprint, true);
 
     public void Reset()
     {
@@ -126,7 +127,8 @@ internal sealed class Picture
         var print = new Fingerprint();
         var shownPerTexture = (box.max - box.min) / mesh.uvSize;
         var inputCoverage = AddInputs(program, request, shownPerTexture, ref print);
-        if (program.source.isPointwise && mesh.fingerprint == Recording.FullQuad.summary.fingerprint && toClip.IsIdentity)
+        if (program.source.isPointwise && mesh.fingerprint == Recording.FullQuad.summary.fingerprint &&
+            toClip.IsIdentity)
         {
             draw.bounds = draw.bounds.Intersect(inputCoverage);
         }

@@ -1,6 +1,8 @@
 namespace Lumo.Host;
 
-/// <summary>A camera's frame while it is put together: renderers submit meshes to it, and passes command buffers.</summary>
+/// <summary>
+/// A camera's frame while it is put together: renderers submit meshes to it, and passes command buffers.
+/// </summary>
 public sealed class RenderContext
 {
     private readonly List<RenderPass> passes = [];
@@ -21,7 +23,8 @@ public sealed class RenderContext
     /// <summary>Blends a mesh over what is there. The mesh must then stay as it is until the frame is drawn.</summary>
     /// <param name="texture">Null for the material's "_MainTex", or white.</param>
     /// <param name="clip">A rectangle of the world, at z = 0, outside which nothing is drawn.</param>
-    public void Draw(Mesh mesh, in Matrix4x4 localToWorld, Texture? texture, Material? material, Color tint, Rect? clip = null)
+    public void Draw(
+        Mesh mesh, in Matrix4x4 localToWorld, Texture? texture, Material? material, Color tint, Rect? clip = null)
     {
         if (tint.a <= 0 || mesh.indices.IsEmpty || texture is { isDestroyed: true })
         {
@@ -91,7 +94,8 @@ public sealed class RenderContext
     private static Texture? Find(TextureId id) => id.texture ?? Shader.Globals.GetTexture(id.temporaryId);
 
     private static RenderTexture FindTarget(TextureId id, CommandBuffer buffer) =>
-        Find(id) as RenderTexture ?? throw new InvalidOperationException($"{buffer.name} draws into no render texture.");
+        Find(id) as RenderTexture ??
+        throw new InvalidOperationException($"{buffer.name} draws into no render texture.");
 
     private RenderTexture TakeTemporary(int id, int width, int height)
     {
@@ -142,7 +146,8 @@ public sealed class RenderContext
         }
 
         visible.Sort(static (a, b) =>
-            (a.renderer.sortingOrder, b.depth, a.renderer.serial).CompareTo((b.renderer.sortingOrder, a.depth, b.renderer.serial)));
+            (a.renderer.sortingOrder, b.depth, a.renderer.serial)
+                .CompareTo((b.renderer.sortingOrder, a.depth, b.renderer.serial)));
         foreach (var (renderer, _) in visible)
         {
             try

@@ -25,7 +25,9 @@ internal readonly record struct ScreenBox(Vector2 min, Vector2 max, bool isUprig
         for (var corner = 0; corner < (min.Z == max.Z ? 4 : 8); corner++)
         {
             var point = new Vector3(
-                (corner & 1) == 0 ? min.X : max.X, (corner & 2) == 0 ? min.Y : max.Y, (corner & 4) == 0 ? min.Z : max.Z);
+                (corner & 1) == 0 ? min.X : max.X,
+                (corner & 2) == 0 ? min.Y : max.Y,
+                (corner & 4) == 0 ? min.Z : max.Z);
             var clip = Vector4.Transform(point, toClip);
             if (clip.W <= 0 || clip.Z < -clip.W)
             {

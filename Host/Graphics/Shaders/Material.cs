@@ -134,7 +134,8 @@ public class Material : Resource
     private static Shader ReadShader(YamlValue file)
     {
         var name = file["shader"] ?? throw file.Error("a material needs a 'shader'");
-        return Resources.Load<Shader>(name.text) ?? Shader.Find(name.text) ?? throw name.Error($"unknown shader '{name.text}'");
+        return Resources.Load<Shader>(name.text) ?? Shader.Find(name.text) ??
+            throw name.Error($"unknown shader '{name.text}'");
     }
 
     private Vector4 GetTiling(string name) => FindValue(Shader.PropertyId(name + TilingSuffix)) ?? NoTiling;

@@ -54,7 +54,8 @@ public sealed class Shader : Resource
 
     public IReadOnlyList<ShaderProperty> properties => source.properties;
 
-    internal ShaderProgram program => compiled ??= (source.isSound ? ShaderProgram.Compile(source) : null) ?? Plain.program;
+    internal ShaderProgram program =>
+        compiled ??= (source.isSound ? ShaderProgram.Compile(source) : null) ?? Plain.program;
 
     public static Shader? Find(string name) => All.FirstOrDefault(shader => shader.name == name);
 

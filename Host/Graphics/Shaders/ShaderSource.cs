@@ -72,7 +72,8 @@ internal sealed partial class ShaderSource
     {
         var openingLines = Opening.AsSpan().Count('\n') + 1;
         var located = CompilerPosition.Replace(compilerLog.Trim(), match =>
-            origins.ElementAtOrDefault(int.Parse(match.Groups[1].Value, null) - openingLines - 1) is ({ } file, var line)
+            origins.ElementAtOrDefault(int.Parse(match.Groups[1].Value, null) - openingLines - 1)
+                is ({ } file, var line)
                 ? $"{file}:{line}:"
                 : $"{fullName}:");
         return $"{fullName}: the shader {name} does not compile:\n{located}";
@@ -121,7 +122,8 @@ internal sealed partial class ShaderSource
                 isPointwise = true;
                 return "";
             default:
-                throw new FormatException(keyword == "option" ? $"unknown option '{argument}'" : "expected a name in quotes");
+                throw new FormatException(
+                    keyword == "option" ? $"unknown option '{argument}'" : "expected a name in quotes");
         }
     }
 

@@ -5,7 +5,9 @@ namespace Lumo.Host;
 // The way from the file to the graphics device: decoding in the background, sending in slices, and eviction.
 public partial class Texture
 {
-    /// <summary>How much of a prefetched picture is sent in one frame: little enough for the frame to keep time.</summary>
+    /// <summary>
+    /// How much of a prefetched picture is sent in one frame: little enough for the frame to keep time.
+    /// </summary>
     private const int SliceBytes = 2 << 20;
 
     private static readonly List<Texture> Prefetching = [];
@@ -188,7 +190,8 @@ public partial class Texture
                 var used = bytes.AsSpan(0, texture.byteCount);
                 return (bytes, ImageCodec.Decode(stream, texture.width, texture.height, used), null);
             }
-            catch (Exception exception) when (exception is IOException or InvalidDataException or UnauthorizedAccessException)
+            catch (Exception exception)
+                when (exception is IOException or InvalidDataException or UnauthorizedAccessException)
             {
                 Array.Clear(bytes);
                 return (bytes, false, exception.Message);

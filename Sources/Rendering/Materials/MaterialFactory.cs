@@ -1,6 +1,8 @@
 namespace Lumo;
 
-/// <summary>Makes one plain and one restorable material for each shader name that is asked for, and owns them.</summary>
+/// <summary>
+/// Makes one plain and one restorable material for each shader name that is asked for, and owns them.
+/// </summary>
 public sealed class MaterialFactory : IDisposable
 {
     private readonly Dictionary<string, Material> materials = [];
@@ -29,7 +31,8 @@ public sealed class MaterialFactory : IDisposable
     {
         if (!cache.TryGetValue(shaderName, out var material))
         {
-            material = make(Shader.Find(shaderName) ?? throw new ArgumentException($"Lumo: Shader not found: {shaderName}"));
+            material = make(Shader.Find(shaderName) ??
+                throw new ArgumentException($"Lumo: Shader not found: {shaderName}"));
             material.name = $"{label} - {shaderName[(shaderName.IndexOf('/') + 1)..]}";
             cache[shaderName] = material;
         }

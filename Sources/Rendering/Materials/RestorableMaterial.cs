@@ -1,3 +1,4 @@
+using Lumo.Exceptions;
 using Lumo.Generated;
 
 namespace Lumo;
@@ -18,6 +19,79 @@ public sealed class RestorableMaterial : Material
 
     /// <summary>The key of a shader in the <see cref="ShaderInfoDatabase"/>.</summary>
     public static string GetLastShaderName(string s) => s[(s.LastIndexOf('/') + 1)..];
+
+    /// <summary>The snapshot of any material; null when there is none, or when its shader is not known.</summary>
+    public static MaterialData? GetRestoreData(Material? material)
+    {
+        if (!Utils.IsNotNullOrDestroyed(material) || Init(material.shader.name) is not { } properties)
+        {
+            return null;
+        }
+
+        var data = new MaterialData(material is RestorableMaterial, material.shader.name);
+        foreach (var (name, type) in properties)
+        {
+            AddMaterialPropertyData(material, data, name, type);
+        }
+
+        return data;
+    }
+
+    /// <summary>Gives the factory's material for the snapshot's shader the snapshot's values.</summary>
+    public static Material? Restore(MaterialData? data, MaterialFactory factory)
+    {
+        if (data == null)
+        {
+            return null;
+        }
+
+        var restorable = data.isRestorableMaterial ? factory.GetRestorableMaterial(data.shaderName) : null;
+        var material = restorable ?? factory.Get(data.shaderName);
+        foreach (var (name, value) in data.colorDatas.Concat(data.vectorDatas))
+        {
+            material.SetVector(name, value);
+        }
+
+        foreach (var (name, value) in data.floatDatas)
+        {
+            material.SetFloat(name, value);
+        }
+
+        foreach (var (name, value) in data.textureScaleOffsets)
+        {
+            var (scale, offset) = value.Split();
+            material.SetTextureScale(name, scale);
+            material.SetTextureOffset(name, offset);
+        }
+
+        foreach (var (name, path) in data.textureNames)
+        {
+            restorable?.SetTexturePath(name, path);
+        }
+
+        return material;
+    }
+
+    /// <summary>
+    /// Fills a slot from a resource path, from "RenderTargets/" and a target's name, or with nothing.
+    /// </summary>
+    /// <exception cref="InvalidAccessException">No render target has that name.</exception>
+    public void SetTexturePath(string propertyName, string? texturePath)
+    {
+        texturePath ??= "";
+        var target = FindRenderTarget(texturePath);
+        if (target == null && IsRenderTarget(texturePath))
+        {
+            throw new InvalidAccessException($"Lumo: Render target not found: {texturePath}");
+        }
+
+        // A binding that stayed could later write over the new texture.
+        FindRenderTarget(textureNames.GetValueOrDefault(propertyName, ""))?.Unbind(this, propertyName);
+        var isFile = target == null && texturePath != "";
+        base.SetTexture(propertyName, isFile ? AssetLoader.Load<Texture>(texturePath) : null);
+        target?.Bind(this, propertyName);
+        textureNames[propertyName] = texturePath;
+    }
 
     public override void SetTexture(string name, Texture? texture)
     {
@@ -41,4 +115,36 @@ public sealed class RestorableMaterial : Material
 
         return properties;
     }
+
+    private static void AddMaterialPropertyData(
+        Material material, MaterialData data, string name, ShaderPropertyType type)
+    {
+        switch (type)
+        {
+            case ShaderPropertyType.Color:
+                data.colorDatas[name] = material.GetColor(name);
+                break;
+            case ShaderPropertyType.Vector:
+                data.vectorDatas[name] = material.GetVector(name);
+                break;
+            case ShaderPropertyType.Float:
+                data.floatDatas[name] = material.GetFloat(name);
+                break;
+            case ShaderPropertyType.TexEnv:
+                data.textureScaleOffsets[name] = new(material.GetTextureScale(name), material.GetTextureOffset(name));
+                if ((material as RestorableMaterial)?.textureNames.GetValueOrDefault(name) is { } path)
+                {
+                    data.textureNames[name] = path;
+                }
+
+                break;
+        }
+    }
+
+    private static bool IsRenderTarget(string path) =>
+        path.StartsWith(AssetLoader.RenderTargetPrefix, StringComparison.Ordinal);
+
+    private static RenderTarget? FindRenderTarget(string path) => IsRenderTarget(path)
+        ? Utils.FindRenderManager().GetRenderTarget(path[AssetLoader.RenderTargetPrefix.Length..]) as RenderTarget
+        : null;
 }

@@ -17,7 +17,8 @@ public static class ShaderInfoDatabase
 
     static ShaderInfoDatabase() => Engine.ResetAtShutdown(() => Built = null);
 
-    public static IReadOnlyDictionary<string, IReadOnlyDictionary<string, ShaderPropertyType>> TypeData => Current.types;
+    public static IReadOnlyDictionary<string, IReadOnlyDictionary<string, ShaderPropertyType>> TypeData =>
+        Current.types;
     public static IReadOnlyDictionary<string, IReadOnlyDictionary<string, float>> FloatData => Current.floats;
     public static IReadOnlyDictionary<string, IReadOnlyDictionary<string, Color>> ColorData => Current.colors;
     public static IReadOnlyDictionary<string, IReadOnlyDictionary<string, Vector4>> VectorData => Current.vectors;
@@ -39,7 +40,7 @@ public static class ShaderInfoDatabase
                 var properties = shader.properties.OrderBy(property => property.name, StringComparer.Ordinal).ToList();
                 if (!types.TryAdd(key, properties.ToDictionary(property => property.name, TypeOf)))
                 {
-                    Log.Error($"Lumo: The name of shader {shader.name} ends like that of another. Saves cannot tell them apart.");
+                    Log.Error($"Lumo: Shader {shader.name} ends like another. Saves cannot tell them apart.");
                     continue;
                 }
 
@@ -48,11 +49,13 @@ public static class ShaderInfoDatabase
                 AddDefaults(vectors, ShaderPropertyKind.Vector, value => value);
 
                 void AddDefaults<T>(
-                    Dictionary<string, IReadOnlyDictionary<string, T>> table, ShaderPropertyKind kind, Func<Vector4, T> convert)
+                    Dictionary<string, IReadOnlyDictionary<string, T>> table,
+                    ShaderPropertyKind kind,
+                    Func<Vector4, T> convert)
                 {
                     if (properties.FindAll(property => property.kind == kind) is { Count: > 0 } ofKind)
                     {
-                        table[key] = ofKind.ToDictionary(property => property.name, property => convert(property.defaultValue));
+                        table[key] = ofKind.ToDictionary(each => each.name, each => convert(each.defaultValue));
                     }
                 }
             }

@@ -83,7 +83,8 @@ public sealed partial class RenderManager : OnPostRenderBehaviour
         }
     }
 
-    public IRenderTargetConfig? GetRenderTarget(string rtName) => renderTargets.Find(target => target.textureName == rtName);
+    public IRenderTargetConfig? GetRenderTarget(string rtName) =>
+        renderTargets.Find(target => target.textureName == rtName);
 
     public void ClearRenderTargets()
     {

@@ -1,6 +1,8 @@
 namespace Lumo;
 
-/// <summary>Something that the <see cref="RenderManager"/> keeps supplied with a texture of the real screen's size.</summary>
+/// <summary>
+/// Something that the <see cref="RenderManager"/> keeps supplied with a texture of the real screen's size.
+/// </summary>
 public interface IRenderTargetConfig
 {
     RenderTexture? targetTexture { get; set; }
@@ -116,7 +118,8 @@ public abstract class RenderTarget : IRenderTargetConfig
 
     /// <summary>A name made of two pieces, without building it anew in every frame.</summary>
     protected string JoinName(string stem, string suffix) =>
-        oldConfig.name.Length == stem.Length + suffix.Length && oldConfig.name.StartsWith(stem, StringComparison.Ordinal)
+        oldConfig.name.Length == stem.Length + suffix.Length &&
+        oldConfig.name.StartsWith(stem, StringComparison.Ordinal)
             ? oldConfig.name
             : stem + suffix;
 

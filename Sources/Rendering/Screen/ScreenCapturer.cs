@@ -8,7 +8,9 @@ public sealed class ScreenCapturer : Component
 
     public RenderTexture? capturedGameTexture { get; set; }
 
-    /// <summary>Draws a camera into a texture of the real screen's size: the given one, or a new one in its place.</summary>
+    /// <summary>
+    /// Draws a camera into a texture of the real screen's size: the given one, or a new one in its place.
+    /// </summary>
     /// <param name="camera">Null for the main camera.</param>
     public static RenderTexture GetGameTexture(RenderTexture? renderTexture, Camera? camera)
     {

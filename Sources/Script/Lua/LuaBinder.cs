@@ -80,6 +80,8 @@ public static class LuaBinder
         lua.Publish<VolumeAnimationProperty>();
 
         // Assets, the reading mode and languages
+        lua.Publish<AssetCacheType>();
+        lua.Publish<AssetLoader>();
         lua.Publish<DialogueState>();
         lua.Publish<DialogueState.State>();
         lua.Publish(typeof(I18n));
@@ -98,12 +100,24 @@ public static class LuaBinder
 
         // Materials and effects
         lua.Publish<MaterialPool>();
+        lua.Publish<Pipeline.OnPostRenderBehaviour>();
+        lua.Publish<PostProcessing>();
+        lua.Publish<RenderTarget>();
+        lua.Publish<RestorableMaterial>();
+        lua.Publish<MaterialPool>();
         lua.Publish<RenderTarget>();
         lua.Publish<RestorableMaterial>();
 
         // Sound
 
         // The stage
+        lua.Publish<FadeController>();
+        lua.Publish<CompositeSpriteController>();
+        lua.Publish<OverlaySpriteController>();
+        lua.Publish<AvatarController>();
+        lua.Publish<CharacterColor>();
+        lua.Publish<CharacterColor.Type>();
+        lua.Publish<GameCharacterController>();
 
         // Input, capture and unlocks
         lua.Publish<InputHelper>();

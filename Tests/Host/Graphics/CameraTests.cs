@@ -38,7 +38,8 @@ public sealed class CameraTests : IDisposable
     [InlineData(0, 0, 1, 5, false)]
     [InlineData(0, -1, 0, 0, true)]
     [InlineData(0, 0, 0, 0, false)]
-    public void RenderersAreSortedByOrderThenDepthThenAge(int redOrder, float redZ, int blueOrder, float blueZ, bool redWins)
+    public void RenderersAreSortedByOrderThenDepthThenAge(
+        int redOrder, float redZ, int blueOrder, float blueZ, bool redWins)
     {
         var (red, blue) = (AddSquare(Red, new Vector3(0, 0, redZ)), AddSquare(Blue, new Vector3(0, 0, blueZ)));
         (red.sortingOrder, blue.sortingOrder) = (redOrder, blueOrder);

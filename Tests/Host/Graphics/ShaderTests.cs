@@ -64,7 +64,8 @@ public sealed class ShaderTests : IDisposable
     [Fact]
     public void AMaterialFileSetsPropertiesOfAShaderThatMayLieAnywhere()
     {
-        host.Write("Look/Fill.glsl", "property color _A;\nproperty float _B;\nvec4 effect(vec2 uv) { return _A * _B; }");
+        host.Write(
+            "Look/Fill.glsl", "property color _A;\nproperty float _B;\nvec4 effect(vec2 uv) { return _A * _B; }");
         host.Write("Look/Half.yaml", "shader: Look/Fill\nproperties: { _A: '#ff00ff', _B: 0.5 }");
         host.Write("Look/Typo.yaml", "shader: Look/Fill\nproperties:\n  _C: 1");
 

@@ -27,7 +27,8 @@ public sealed class RenderManagerTests : IDisposable
     [InlineData(481, 216, 48, 0, 384, 216)]
     [InlineData(96, 300, 0, 123, 96, 54)]
     [InlineData(1366, 768, 0, 0, 1365, 768)]
-    public void TheGameFillsTheLargestRectangleOfItsShape(int width, int height, int x, int y, int gameWidth, int gameHeight)
+    public void TheGameFillsTheLargestRectangleOfItsShape(
+        int width, int height, int x, int y, int gameWidth, int gameHeight)
     {
         Screen.SetWindowed(width, height);
         host.Step(2);
