@@ -104,9 +104,6 @@ public static class LuaBinder
         lua.Publish<PostProcessing>();
         lua.Publish<RenderTarget>();
         lua.Publish<RestorableMaterial>();
-        lua.Publish<MaterialPool>();
-        lua.Publish<RenderTarget>();
-        lua.Publish<RestorableMaterial>();
 
         // Sound
 
