@@ -127,6 +127,9 @@ public sealed class SceneObject : HostObject
 
     public override void Destroy() => Scheduler.DestroyLater(this);
 
+    /// <summary>Destroys the object before this returns, and not at the end of the frame.</summary>
+    public void DestroyImmediately() => DestroyNow([this]);
+
     /// <summary>Destroys the object once the given seconds have passed.</summary>
     public void DestroyAfter(float seconds) => Scheduler.DestroyLater(this, seconds);
 

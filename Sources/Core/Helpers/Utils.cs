@@ -83,5 +83,8 @@ public static partial class Utils
 
     public static string GetPath(Component component) => component.path;
 
+    /// <summary>The resource path of a name in a folder, which may be the top one, "".</summary>
+    public static string PathIn(string folder, string name) => folder == "" ? name : $"{folder}/{name}";
+
     public static string ConvertPathSeparator(string s) => s.Replace('\\', '/');
 }

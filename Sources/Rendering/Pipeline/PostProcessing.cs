@@ -20,6 +20,9 @@ public sealed class PostProcessing : OnPostRenderBehaviour, IRestorable
 
     public string restorableName => luaName;
 
+    /// <summary>The effect on a layer, if there is one.</summary>
+    public Material? GetLayer(int layerID) => layers.ElementAtOrDefault(layerID);
+
     /// <summary>Puts an effect on a layer, and gives the token with which it may be cleared.</summary>
     public int SetLayer(int layerID, Material? material)
     {

@@ -12,11 +12,12 @@ public static class DelegateFactory
         Kinds[typeof(Action<SpriteRenderer>)] = "Host.SpriteRenderer.Callback";
         Kinds[typeof(Action<RectTransform>)] = "Host.RectTransform.Callback";
         Kinds[typeof(Action<TimelineDirector>)] = "Host.TimelineDirector.Callback";
-        Kinds[typeof(Action)] = null;
         Kinds[typeof(VideoPlayer.EventHandler)] = null;
         Kinds[typeof(VideoPlayer.ErrorEventHandler)] = null;
         Kinds[typeof(VideoPlayer.TimeEventHandler)] = null;
         Kinds[typeof(VideoPlayer.FrameReadyEventHandler)] = null;
+        Kinds[typeof(AnimationEntry.EasingFunction)] = null;
+        Kinds[typeof(Action)] = null;
     }
 
     /// <summary>Wraps a function, which is then passed <paramref name="self"/> first if there is one.</summary>

@@ -40,6 +40,8 @@ public static class LuaBinder
         lua.Publish<Renderer>();
         lua.Publish<SpriteRenderer>();
         lua.Publish<MeshRenderer>();
+        lua.Publish<ShaderProperty>();
+        lua.Publish<ShaderPropertyKind>();
 
         // The host: widgets and text
         lua.Publish<Graphic>();
@@ -78,6 +80,12 @@ public static class LuaBinder
         lua.Publish<TextFadeInAnimationProperty>();
         lua.Publish<VerticalScrollRectAnimationProperty>();
         lua.Publish<VolumeAnimationProperty>();
+        lua.Publish<CameraSizeAnimationProperty>();
+        lua.Publish<TimeAnimationProperty>();
+        lua.Publish<AnimationType>();
+        lua.Publish<AnimationEntryStatus>();
+        lua.Publish<AnimationEntry>();
+        lua.Publish<LumoAnimation>();
 
         // Assets, the reading mode and languages
         lua.Publish<AssetCacheType>();
@@ -115,6 +123,13 @@ public static class LuaBinder
         lua.Publish<CharacterColor>();
         lua.Publish<CharacterColor.Type>();
         lua.Publish<GameCharacterController>();
+        lua.Publish<CameraController>();
+        lua.Publish<MeshController>();
+        lua.Publish<PrefabLoader>();
+        lua.Publish<RawImageController>();
+        lua.Publish<SpriteController>();
+        lua.Publish<TimelineController>();
+        lua.Publish<VideoController>();
 
         // Input, capture and unlocks
         lua.Publish<InputHelper>();

@@ -88,7 +88,7 @@ public sealed partial class GameCharacterController
         Characters.GetValueOrDefault(name) is { zeroVolume: false } character ? character : null;
 
     private void LoadVoice(string fileName) =>
-        audioSource.clip = AssetLoader.Load<AudioClip>(PathIn(voiceFolder, fileName));
+        audioSource.clip = AssetLoader.Load<AudioClip>(Utils.PathIn(voiceFolder, fileName));
 
     private void FollowDialogue()
     {

@@ -94,10 +94,8 @@ public abstract class CompositeSpriteController : FadeController, IRestorable
         base.Init();
     }
 
-    private protected static string PathIn(string folder, string name) => folder == "" ? name : $"{folder}/{name}";
-
     private static List<string> PathsOf(string folder, string? pose) =>
-        [.. PoseToArray(pose).Select(part => PathIn(folder, part))];
+        [.. PoseToArray(pose).Select(part => Utils.PathIn(folder, part))];
 
     protected class CompositeSpriteControllerRestoreData(CompositeSpriteController source) : IRestoreData
     {

@@ -3,8 +3,16 @@ namespace Lumo;
 /// <summary>The colour of a sprite, a character, an image or a dialogue box.</summary>
 public sealed class ColorAnimationProperty : LazyComputableAnimationProperty<Color, Color>
 {
+    private readonly CharacterColor? characterColor;
     private readonly SpriteRenderer? spriteRenderer;
+    private readonly FadeController? fadeController;
     private readonly Image? image;
+
+    public ColorAnimationProperty(CharacterColor characterColor, Color startValue, Color targetValue)
+        : base(startValue, targetValue) => this.characterColor = characterColor;
+
+    public ColorAnimationProperty(CharacterColor characterColor, Color targetValue)
+        : base(targetValue) => this.characterColor = characterColor;
 
     public ColorAnimationProperty(SpriteRenderer spriteRenderer, Color startValue, Color targetValue)
         : base(startValue, targetValue) => this.spriteRenderer = spriteRenderer;
@@ -12,19 +20,27 @@ public sealed class ColorAnimationProperty : LazyComputableAnimationProperty<Col
     public ColorAnimationProperty(SpriteRenderer spriteRenderer, Color targetValue)
         : base(targetValue) => this.spriteRenderer = spriteRenderer;
 
+    public ColorAnimationProperty(FadeController fadeController, Color startValue, Color targetValue)
+        : base(startValue, targetValue) => this.fadeController = fadeController;
+
+    public ColorAnimationProperty(FadeController fadeController, Color targetValue)
+        : base(targetValue) => this.fadeController = fadeController;
+
     public ColorAnimationProperty(Image image, Color startValue, Color targetValue)
         : base(startValue, targetValue) => this.image = image;
 
     public ColorAnimationProperty(Image image, Color targetValue) : base(targetValue) => this.image = image;
 
-    protected override object? target => (object?)spriteRenderer ?? image;
+    protected override object? target => characterColor ?? spriteRenderer ?? fadeController ?? (object?)image;
 
     protected override Color currentValue
     {
-        get => spriteRenderer?.color ?? image!.color;
+        get => characterColor?.color ?? spriteRenderer?.color ?? fadeController?.color ?? image!.color;
         set
         {
+            characterColor?.color = value;
             spriteRenderer?.color = value;
+            fadeController?.color = value;
             image?.color = value;
         }
     }

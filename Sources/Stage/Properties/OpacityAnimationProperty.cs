@@ -4,6 +4,7 @@ namespace Lumo;
 public sealed class OpacityAnimationProperty : FloatBaseAnimationProperty
 {
     private readonly SpriteRenderer? spriteRenderer;
+    private readonly FadeController? fadeController;
     private readonly Image? image;
     private readonly CanvasGroup? canvasGroup;
     private readonly RawImage? rawImage;
@@ -16,6 +17,15 @@ public sealed class OpacityAnimationProperty : FloatBaseAnimationProperty
 
     public OpacityAnimationProperty(SpriteRenderer spriteRenderer, float deltaValue, UseRelativeValue relative)
         : base(deltaValue, relative) => this.spriteRenderer = spriteRenderer;
+
+    public OpacityAnimationProperty(FadeController fadeController, float startValue, float targetValue)
+        : base(startValue, targetValue) => this.fadeController = fadeController;
+
+    public OpacityAnimationProperty(FadeController fadeController, float targetValue)
+        : base(targetValue) => this.fadeController = fadeController;
+
+    public OpacityAnimationProperty(FadeController fadeController, float deltaValue, UseRelativeValue relative)
+        : base(deltaValue, relative) => this.fadeController = fadeController;
 
     public OpacityAnimationProperty(Image image, float startValue, float targetValue)
         : base(startValue, targetValue) => this.image = image;
@@ -31,14 +41,16 @@ public sealed class OpacityAnimationProperty : FloatBaseAnimationProperty
     public OpacityAnimationProperty(RawImage rawImage, float startValue, float targetValue)
         : base(startValue, targetValue) => (this.rawImage, value) = (rawImage, 0);
 
-    protected override object? target => spriteRenderer ?? image ?? canvasGroup ?? (object?)rawImage;
+    protected override object? target => spriteRenderer ?? fadeController ?? image ?? canvasGroup ?? (object?)rawImage;
 
     protected override float currentValue
     {
-        get => spriteRenderer?.color.a ?? image?.color.a ?? canvasGroup?.alpha ?? rawImage!.color.a;
+        get => spriteRenderer?.color.a ?? fadeController?.color.a ?? image?.color.a ?? canvasGroup?.alpha ??
+               rawImage!.color.a;
         set
         {
             spriteRenderer?.color = spriteRenderer.color.SetAlpha(value);
+            fadeController?.color = fadeController.color.SetAlpha(value);
             image?.color = image.color.SetAlpha(value);
             canvasGroup?.alpha = value;
             rawImage?.color = rawImage.color.SetAlpha(value);

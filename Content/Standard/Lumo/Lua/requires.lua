@@ -15,6 +15,11 @@ require 'variables'
 require 'flow'
 require 'waiting'
 require 'preload'
+require 'animation'
+require 'stage'
+require 'effects'
+require 'avatar'
+require 'cutscenes'
 require 'input'
 
 if package.exists('game') then

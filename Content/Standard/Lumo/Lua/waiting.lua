@@ -27,6 +27,11 @@ function wait_until(condition)
     while is_watched() and not condition() do
         coroutine.step()
     end
+
+    -- What follows must find the stage as it would have after the wait.
+    if not is_watched() then
+        anim:stop()
+    end
 end
 
 function wait(seconds)
@@ -34,16 +39,16 @@ function wait(seconds)
         error('wait needs a number of seconds', 2)
     end
 
+    local is_over = false
     if is_watched() then
-        local is_over = false
         coroutine.start(function()
             coroutine.wait(seconds)
             is_over = true
         end)
-        wait_until(function()
-            return is_over
-        end)
     end
+    wait_until(function()
+        return is_over
+    end)
 end
 
 local storable = { boolean = true, number = true, string = true }
