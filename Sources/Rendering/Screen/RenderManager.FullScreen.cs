@@ -22,6 +22,13 @@ public sealed partial class RenderManager
         this.RuntimeAssert(fullScreenToggle != null, "FullScreenToggle must be set.");
         var key = fullScreenToggle.configKeyName;
         configManager = Utils.FindLumoController().ConfigManager;
+
+        // The window always opens small, which must not undo what the player chose last time.
+        if (!App.IsMobile && configManager.GetInt(key) != 0)
+        {
+            Screen.SetFullScreen();
+        }
+
         isLogicalFullScreen = Screen.IsFullScreen;
         configManager.SetInt(key, isLogicalFullScreen ? 1 : 0);
         configManager.AddValueChangeListener(key, UpdateFullScreenStatus);

@@ -23,4 +23,13 @@ public sealed class FullScreenTests
             Assert.Equal([I18n.__("config.changewindowsize")], host.notifications);
         }
     }
+
+    [Fact]
+    public void TheGameStartsInFullScreenWhenTheSettingSaysSo()
+    {
+        using var host = new TestHost(("Config/Defaults.json", """{ "FullScreen": { "defaultValue": "1" } }"""));
+        host.LoadBareStage();
+
+        Assert.Equal((true, 1), (Screen.IsFullScreen, Utils.FindLumoController().ConfigManager.GetInt("FullScreen")));
+    }
 }
