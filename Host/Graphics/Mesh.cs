@@ -86,6 +86,9 @@ public sealed class Mesh
 internal readonly record struct MeshSummary(
     ulong fingerprint, Vector3 min, Vector3 max, Vector2 uvSize, bool isRectangle, bool isOpaque)
 {
+    /// <summary>Whether it is a white rectangle that shows the whole of a texture upright.</summary>
+    public bool isPlainRectangle { get; private init; }
+
     public static MeshSummary Of(Mesh mesh)
     {
         var (min, max) = (new Vector3(float.MaxValue), new Vector3(float.MinValue));
@@ -105,6 +108,22 @@ internal readonly record struct MeshSummary(
         fingerprint.AddAll(mesh.vertices);
         fingerprint.AddAll(mesh.indices);
         fingerprint.Add(mesh.isOneSided ? 1 : 0);
-        return new MeshSummary(fingerprint.value, min, max, uvMax - uvMin, isRectangle, isOpaque);
+        return new MeshSummary(fingerprint.value, min, max, uvMax - uvMin, isRectangle, isOpaque)
+        {
+            isPlainRectangle = isRectangle && IsPlain(mesh.vertices),
+        };
+    }
+
+    private static bool IsPlain(ReadOnlySpan<Vertex> corners)
+    {
+        for (var i = 0; i < corners.Length; i++)
+        {
+            if (corners[i].uv != new Vector2(i & 1, i >> 1) || corners[i].color != (Color32)Color.White)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 }

@@ -11,6 +11,7 @@ internal static unsafe class Device
     private static uint VertexArray;
     private static uint VertexBuffer;
     private static uint IndexBuffer;
+    private static uint CopySource;
 
     public static bool IsStarted => Api != null;
 
@@ -32,6 +33,20 @@ internal static unsafe class Device
         gl.DrawElements(PrimitiveType.Triangles, (uint)mesh.indices.Length, DrawElementsType.UnsignedInt, null);
     }
 
+    /// <summary>Copies a texture onto a target of its size, which in software is quicker than drawing it.</summary>
+    public static void Copy(DeviceTexture source)
+    {
+        var (width, height) = (source.whole.width, source.whole.height);
+        Gl.BindFramebuffer(FramebufferTarget.ReadFramebuffer, CopySource);
+        Attach(FramebufferTarget.ReadFramebuffer, source.handle);
+        Gl.BlitFramebuffer(
+            0, 0, width, height, 0, 0, width, height, ClearBufferMask.ColorBufferBit, BlitFramebufferFilter.Nearest);
+        Attach(FramebufferTarget.ReadFramebuffer, 0);
+    }
+
+    public static void Attach(FramebufferTarget target, uint texture) =>
+        Gl.FramebufferTexture2D(target, FramebufferAttachment.ColorAttachment0, TextureTarget.Texture2D, texture, 0);
+
     public static void Switch(EnableCap capability, bool on)
     {
         if (on)
@@ -51,6 +66,7 @@ internal static unsafe class Device
             Gl.DeleteVertexArray(VertexArray);
             Gl.DeleteBuffer(VertexBuffer);
             Gl.DeleteBuffer(IndexBuffer);
+            Gl.DeleteFramebuffer(CopySource);
             Api = null;
         }
     }
@@ -59,6 +75,7 @@ internal static unsafe class Device
     {
         var gl = Api = GL.GetApi(Window.GetProcAddress);
         (VertexArray, VertexBuffer, IndexBuffer) = (gl.GenVertexArray(), gl.GenBuffer(), gl.GenBuffer());
+        CopySource = gl.GenFramebuffer();
         gl.BindVertexArray(VertexArray);
         gl.BindBuffer(BufferTargetARB.ArrayBuffer, VertexBuffer);
         gl.BindBuffer(BufferTargetARB.ElementArrayBuffer, IndexBuffer);

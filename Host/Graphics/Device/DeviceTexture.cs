@@ -29,10 +29,10 @@ internal unsafe class DeviceTexture
         }
     }
 
+    public uint handle { get; } = Gl.GenTexture();
     public RectInt whole { get; }
     public bool isDeleted { get; private set; }
 
-    protected uint handle { get; } = Gl.GenTexture();
     protected bool hasMipmaps { get; set; }
 
     private PixelFormat layout => isAlpha ? PixelFormat.Red : PixelFormat.Rgba;

@@ -18,7 +18,9 @@ internal static class Painter
     {
         if (picture.surface != null)
         {
-            picture.surface.CopyToWindow();
+            Gl.BindFramebuffer(FramebufferTarget.Framebuffer, 0);
+            Restrict(picture.whole);
+            Copy(picture.surface);
         }
         else
         {
@@ -76,6 +78,13 @@ internal static class Painter
     {
         var inputs = CollectionsMarshal.AsSpan(picture.inputs).Slice(draw.firstInput, draw.program.samplers.Count);
 
+        Restrict(region);
+        if (draw.isCopy && !blends)
+        {
+            Copy(inputs[0].Resolve());
+            return;
+        }
+
         // Sending pixels disturbs what is bound, so all of it comes first.
         foreach (var input in inputs)
         {
@@ -84,12 +93,11 @@ internal static class Painter
 
         for (var unit = 0; unit < inputs.Length; unit++)
         {
-            (inputs[unit].texture?.Upload() ?? inputs[unit].picture!.surface!).Bind(unit, inputs[unit].isMinified);
+            inputs[unit].Resolve().Bind(unit, inputs[unit].isMinified);
         }
 
         draw.program.Use(draw.toClip, draw.tint, CollectionsMarshal.AsSpan(picture.values)[draw.firstValue..]);
         Switch(EnableCap.Blend, blends);
-        Restrict(region);
         Device.Draw(draw.mesh);
     }
 

@@ -14,8 +14,7 @@ internal sealed class Surface : DeviceTexture
     public Surface(int width, int height) : base(width, height, TextureFormat.Rgba)
     {
         Gl.BindFramebuffer(FramebufferTarget.Framebuffer, framebuffer);
-        Gl.FramebufferTexture2D(
-            FramebufferTarget.Framebuffer, FramebufferAttachment.ColorAttachment0, TextureTarget.Texture2D, handle, 0);
+        Attach(FramebufferTarget.Framebuffer, handle);
     }
 
     public ulong fingerprint { get; private set; }
@@ -74,16 +73,6 @@ internal sealed class Surface : DeviceTexture
     {
         Gl.BindFramebuffer(FramebufferTarget.Framebuffer, framebuffer);
         Gl.ReadPixels(0, 0, (uint)whole.width, (uint)whole.height, PixelFormat.Rgba, PixelType.UnsignedByte, bytes);
-    }
-
-    public void CopyToWindow()
-    {
-        var (width, height) = (whole.width, whole.height);
-        Gl.BindFramebuffer(FramebufferTarget.ReadFramebuffer, framebuffer);
-        Gl.BindFramebuffer(FramebufferTarget.DrawFramebuffer, 0);
-        Gl.Scissor(0, 0, (uint)width, (uint)height);
-        Gl.BlitFramebuffer(
-            0, 0, width, height, 0, 0, width, height, ClearBufferMask.ColorBufferBit, BlitFramebufferFilter.Nearest);
     }
 
     public override void Delete()

@@ -7,6 +7,9 @@ internal static class SurfacePool
 {
     private const int KeptFrames = 120;
 
+    /// <summary>So many always stay: enough for a cross-fade, since making one can cost a frame.</summary>
+    private const int Spares = 3;
+
     private static readonly List<Surface> Surfaces = [];
     private static long Round;
 
@@ -70,9 +73,10 @@ internal static class SurfacePool
 
     private static void DeleteUnusedBefore(long frame)
     {
+        var unused = 0;
         for (var i = Surfaces.Count - 1; i >= 0; i--)
         {
-            if (Surfaces[i].holders == 0 && Surfaces[i].lastUse.frame < frame)
+            if (Surfaces[i].holders == 0 && Surfaces[i].lastUse.frame < frame && ++unused > Spares)
             {
                 Surfaces[i].Delete();
                 Surfaces.RemoveAt(i);

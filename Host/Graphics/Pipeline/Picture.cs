@@ -26,7 +26,13 @@ internal readonly record struct DrawRequest(
 }
 
 /// <summary>What a sampler reads: a texture's own pixels, or a picture of the same recording.</summary>
-internal readonly record struct DrawInput(Texture? texture, Picture? picture, bool isMinified);
+internal readonly record struct DrawInput(Texture? texture, Picture? picture, bool isMinified)
+{
+    public Vector2 size => texture?.size ?? picture!.size;
+
+    /// <summary>Its pixels, once they are sent or painted.</summary>
+    public DeviceTexture Resolve() => texture?.Upload() ?? picture!.surface!;
+}
 
 /// <summary>One draw of a picture, with all that its shader reads looked up.</summary>
 internal struct DrawCall
@@ -47,6 +53,9 @@ internal struct DrawCall
 
     /// <summary>Whether it is opaque as long as its texture is.</summary>
     public bool keepsOpacity;
+
+    /// <summary>Whether it lays its texture on the whole target unchanged, pixel on pixel.</summary>
+    public bool isCopy;
 }
 
 /// <summary>
@@ -134,6 +143,9 @@ internal sealed class Picture
         }
 
         draw.covered = mesh.isRectangle && !program.source.discards ? box.covered.Intersect(draw.bounds) : default;
+        draw.isCopy = draw.keepsOpacity && request.tint == Color.White && mesh.isPlainRectangle &&
+                      inputs[^1].size == size && inputs[^1].texture?.format != TextureFormat.Alpha &&
+                      toClip is { M11: > 0, M22: > 0 } && box.Fills(size);
         program.ReadValues(request.material, size, values);
         print.AddAll<float>(CollectionsMarshal.AsSpan(values)[draw.firstValue..]);
         print.Add(program.serial);

@@ -41,6 +41,9 @@ internal readonly record struct ScreenBox(Vector2 min, Vector2 max, bool isUprig
         return new ScreenBox(low, high, toClip is { M12: 0, M21: 0, M14: 0, M24: 0 });
     }
 
+    /// <summary>Whether it is a target's own rectangle, as nearly as the device can tell.</summary>
+    public bool Fills(Vector2 targetSize) => isUpright && min.Length() + (max - targetSize).Length() < 1 / 256f;
+
     private static RectInt Between(Vector2 min, Vector2 max) =>
         RectInt.Between(Round(min.X), Round(min.Y), Round(max.X), Round(max.Y));
 

@@ -48,6 +48,21 @@ public sealed class TextureTests : IDisposable
         Assert.Equal(64 * 64 - 6, shot.Count(Color.Black, shot.whole));
     }
 
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(-1, 1)]
+    [InlineData(1, -1)]
+    public void APictureOfTheTargetsOwnSizeKeepsItsMirroring(int x, int y)
+    {
+        host.WritePicture("Corner.png", 64, 64, (across, up) => across >= 32 && up >= 32 ? Red : Blue);
+        canvas.texture = Resources.Load<Texture>("Corner");
+        canvas.transform.localScale = new Vector3(x, y, 1);
+
+        var shot = host.Screenshot();
+        shot.AssertColor(Red, new RectInt(16 + 16 * x, 16 + 16 * y, 32, 32));
+        Assert.Equal(3 * 32 * 32, shot.Count(Blue, shot.whole));
+    }
+
     [Fact]
     public void AMuchReducedPictureIsAveraged()
     {
