@@ -87,6 +87,7 @@ public sealed class ViewManager : Component
         else if (currentView == CurrentViewType.Game)
         {
             ForEachAnimation(track => track.Pause());
+            GameCharacterController.StopVoiceAll();
         }
 
         currentView = newView;
