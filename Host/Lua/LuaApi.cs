@@ -52,7 +52,8 @@ internal static unsafe partial class LuaApi
                 "or put its library (Windows: lua51.dll) beside the executable.");
         }
 
-        AssemblyLoadContext.GetLoadContext(assembly)!.ResolvingUnmanagedDll += (_, name) => name == Library ? Handle : 0;
+        AssemblyLoadContext.GetLoadContext(assembly)!.ResolvingUnmanagedDll +=
+            (_, name) => name == Library ? Handle : 0;
     }
 
     public static void lua_pop(nint lua, int count) => lua_settop(lua, -count - 1);
@@ -67,7 +68,8 @@ internal static unsafe partial class LuaApi
     public static partial void lua_close(nint lua);
 
     [LibraryImport(Library, StringMarshalling = StringMarshalling.Utf8)]
-    public static partial int luaL_loadbufferx(nint lua, ReadOnlySpan<byte> code, nint length, string name, string mode);
+    public static partial int luaL_loadbufferx(
+        nint lua, ReadOnlySpan<byte> code, nint length, string name, string mode);
 
     [LibraryImport(Library)]
     public static partial int lua_pcall(nint lua, int arguments, int results, int handler);

@@ -36,7 +36,7 @@ public sealed partial class LuaState
 
     private bool IsPublished(Type type) => publishedTypes.Contains(type);
 
-    /// <summary>An object shows the members of its nearest published class, and none when there is no such class.</summary>
+    /// <summary>An object shows the members of its nearest published class, if it has one.</summary>
     private LuaClass ClassOf(Type type)
     {
         if (classesByType.TryGetValue(type, out var known))
@@ -52,7 +52,8 @@ public sealed partial class LuaState
             }
         }
 
-        return AddClass(type, type.Name, hasMembers: type == typeof(LuaEvent) || type.IsAssignableTo(typeof(ISceneEvent)));
+        var isEvent = type == typeof(LuaEvent) || type.IsAssignableTo(typeof(ISceneEvent));
+        return AddClass(type, type.Name, hasMembers: isEvent);
     }
 
     private LuaClass AddClass(Type type, string name, bool hasMembers)

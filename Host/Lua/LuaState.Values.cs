@@ -2,7 +2,6 @@ using System.Collections;
 using System.Collections.Concurrent;
 using System.Globalization;
 using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 using System.Text;
 using static Lumo.Host.LuaApi;
 
@@ -12,21 +11,27 @@ namespace Lumo.Host;
 public sealed unsafe partial class LuaState
 {
     private const int ShortText = 256;
+    private const int FewestSlotsBetweenSweeps = 256;
 
     // A userdata holds the number of a slot. An object has one userdata at a time, so that it can be a table's key.
-    private readonly List<object?> slots = [null];
+    private readonly List<object?> slots = [];
     private readonly Stack<int> freeSlots = [];
     private readonly Dictionary<object, int> slotsByObject = new(new IdentityComparer());
     private readonly LuaTable userdataBySlot;
+    private int takenBeforeSweep = FewestSlotsBetweenSweeps;
 
     private readonly ConcurrentQueue<(int key, nint address)> forgotten = [];
     private readonly Dictionary<nint, WeakReference<LuaCallback>> callbacks = [];
 
-    /// <summary>How many of the host's objects Lua keeps alive.</summary>
-    public int objectCount => slots.Count - 1 - freeSlots.Count;
-
     /// <summary>How many of Lua's values the host keeps alive.</summary>
     public int referenceCount { get; private set; }
+
+    /// <summary>How many of the host's objects Lua keeps alive.</summary>
+    public int CountObjects()
+    {
+        Sweep();
+        return slots.Count - freeSlots.Count;
+    }
 
     internal int Keep(int index)
     {
@@ -39,7 +44,7 @@ public sealed unsafe partial class LuaState
     /// <summary>May be called from any thread.</summary>
     internal void ReleaseLater(int key, nint address) => forgotten.Enqueue((key, address));
 
-    /// <summary>One callback stands for a function, so that a listener can be removed by naming the function again.</summary>
+    /// <summary>One callback stands for a function, so that naming it again removes the listener.</summary>
     internal LuaCallback CallbackOf(LuaFunction function)
     {
         if (!callbacks.TryGetValue(function.address, out var known) || !known.TryGetTarget(out var callback))
@@ -101,25 +106,49 @@ public sealed unsafe partial class LuaState
         }
     }
 
-    [UnmanagedCallersOnly]
-    private static int Collect(nint lua)
+    /// <summary>
+    /// Frees the slots whose userdata Lua has collected. A finalizer could do so sooner, but it may fail in the middle
+    /// of a push, where an error would end the process.
+    /// </summary>
+    private void Sweep()
     {
-        var state = Of(lua);
-        ref var slot = ref *lua_touserdata(lua, 1);
-        if (state.slots[slot] is { } value)
+        using var frame = OpenFrame(userdataBySlot);
+        for (var slot = 0; slot < slots.Count; slot++)
         {
-            // The object may have got a new userdata between this one's death and now.
-            if (state.slotsByObject.GetValueOrDefault(value) == slot)
+            lua_rawgeti(thread, -1, slot);
+            if (lua_type(thread, -1) == LuaType.Nil && slots[slot] is { } value)
             {
-                state.slotsByObject.Remove(value);
+                slotsByObject.Remove(value);
+                slots[slot] = null;
+                freeSlots.Push(slot);
             }
 
-            state.slots[slot] = null;
-            state.freeSlots.Push(slot);
-            slot = 0;
+            lua_pop(thread, 1);
         }
 
-        return 0;
+        takenBeforeSweep = Math.Max(slots.Count / 2, FewestSlotsBetweenSweeps);
+    }
+
+    private int TakeSlot(object value)
+    {
+        if (--takenBeforeSweep < 0)
+        {
+            Sweep();
+        }
+
+        if (!freeSlots.TryPop(out var slot))
+        {
+            slot = slots.Count;
+            slots.Add(null);
+        }
+
+        slots[slot] = value;
+        if (value is Enum or not ValueType)
+        {
+            slotsByObject[value] = slot;
+        }
+
+        return slot;
     }
 
     private void ReleaseForgotten()
@@ -170,36 +199,17 @@ public sealed unsafe partial class LuaState
     private void PushObject(object value)
     {
         var lua = thread;
-        var hasIdentity = value is Enum or not ValueType;
+        var slot = slotsByObject.TryGetValue(value, out var known) ? known : TakeSlot(value);
         userdataBySlot.Push();
-        if (hasIdentity && slotsByObject.TryGetValue(value, out var known))
+        lua_rawgeti(lua, -1, slot);
+        if (lua_type(lua, -1) == LuaType.Nil)
         {
-            lua_rawgeti(lua, -1, known);
-            if (lua_type(lua, -1) == LuaType.Userdata)
-            {
-                lua_remove(lua, -2);
-                return;
-            }
-
             lua_pop(lua, 1);
-        }
-
-        var metatable = ClassOf(value.GetType()).metatable;
-        var userdata = lua_newuserdata(lua, sizeof(int));
-        if (!freeSlots.TryPop(out var slot))
-        {
-            slot = slots.Count;
-            slots.Add(null);
-        }
-
-        slots[*userdata = slot] = value;
-        metatable.Push();
-        _ = lua_setmetatable(lua, -2);
-        if (hasIdentity)
-        {
-            slotsByObject[value] = slot;
+            *lua_newuserdata(lua, sizeof(int)) = slot;
             lua_pushvalue(lua, -1);
             lua_rawseti(lua, -3, slot);
+            ClassOf(value.GetType()).metatable.Push();
+            _ = lua_setmetatable(lua, -2);
         }
 
         lua_remove(lua, -2);

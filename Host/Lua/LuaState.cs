@@ -96,7 +96,7 @@ public sealed unsafe partial class LuaState : IDisposable
         return entries.Count - 1;
     }
 
-    /// <summary>Notes the height of the stack, to which the frame returns it, and pushes a value if given one.</summary>
+    /// <summary>Notes the height of the stack, to which the frame returns it, and may push a value.</summary>
     internal Frame OpenFrame(LuaReference? pushed = null)
     {
         var frame = new Frame(thread, lua_gettop(thread));
@@ -121,14 +121,11 @@ public sealed unsafe partial class LuaState : IDisposable
         return result?.Require(this, frame.top + 2);
     }
 
-    private static LuaState Of(nint lua) =>
-        (LuaState)GCHandle.FromIntPtr((nint)lua_touserdata(lua, FirstUpvalue)).Target!;
-
-    /// <summary>The one way from Lua into the host. It answers (true, result) or (false, message), and never throws.</summary>
+    /// <summary>The one way in from Lua. It answers (true, result) or (false, message), and never throws.</summary>
     [UnmanagedCallersOnly]
     private static int Dispatch(nint lua)
     {
-        var state = Of(lua);
+        var state = (LuaState)GCHandle.FromIntPtr((nint)lua_touserdata(lua, FirstUpvalue)).Target!;
         var caller = state.currentThread;
         var top = lua_gettop(lua);
         state.currentThread = lua;
@@ -157,16 +154,10 @@ public sealed unsafe partial class LuaState : IDisposable
         var code = new byte[source.Length];
         source.ReadExactly(code);
         PushChunk(code, "=[host]");
-        PushCallback(&Dispatch);
-        PushCallback(&Collect);
-        Push(Register(new LuaServices(this)));
-        return lua_pcall(thread, 3, 1, 0) == 0 ? new LuaTable(this, -1) : throw TakeError();
-    }
-
-    private void PushCallback(delegate* unmanaged<nint, int> callback)
-    {
         lua_pushlightuserdata(thread, GCHandle.ToIntPtr(self));
-        lua_pushcclosure(thread, callback, 1);
+        lua_pushcclosure(thread, &Dispatch, 1);
+        Push(Register(new LuaServices(this)));
+        return lua_pcall(thread, 2, 1, 0) == 0 ? new LuaTable(this, -1) : throw TakeError();
     }
 
     // Only text is loaded: Lua does not check bytecode, and bad bytecode crashes it.

@@ -1,8 +1,8 @@
 -- The Lua half of the binding, which runs before any script.
 --
 -- The host cannot raise a Lua error, so `dispatch` answers (true, result) or (false, message) and the raising is done
--- here. `collect` frees the object of a userdata, and `services` is the entry for this file's own requests.
-local dispatch, collect, services = ...
+-- here. `services` is the entry for this file's own requests.
+local dispatch, services = ...
 
 local error, rawget, rawset, select, setmetatable, tostring, type =
     error, rawget, rawset, select, setmetatable, tostring, type
@@ -85,7 +85,6 @@ local operators = { __add = 'op_Addition', __sub = 'op_Subtraction', __mul = 'op
 local function make_metatable(class, name, is_value)
     local members = members_of(class)
     local metatable = make_accessors(members, name)
-    metatable.__gc = collect
     metatable.__tostring = forward(members, 'ToString')
     metatable.__call = forward(members, 'Invoke', 'attempt to call a ' .. name)
     if is_value then

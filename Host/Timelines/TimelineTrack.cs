@@ -3,6 +3,8 @@ namespace Lumo.Host;
 /// <summary>The keys of one property. Numbers, vectors and colours glide between them; other values jump.</summary>
 internal sealed class TimelineTrack : IReadsItself
 {
+    private static readonly string[] Fields = ["target", "property", "ease", "keys"];
+
     private readonly List<Keyframe> keys = [];
     private Component target = null!;
     private Action<object?> set = null!;
@@ -21,7 +23,7 @@ internal sealed class TimelineTrack : IReadsItself
 
     public void Read(YamlValue node, ValueReader reader)
     {
-        if (node.entries.Find(entry => entry.key.text is not ("target" or "property" or "ease" or "keys")).key is { } odd)
+        if (node.entries.Find(entry => !Fields.Contains(entry.key.text)).key is { } odd)
         {
             throw odd.Error($"a track has no field '{odd.text}'");
         }
@@ -36,8 +38,8 @@ internal sealed class TimelineTrack : IReadsItself
                 throw key.Error("expected [time, value] or [time, value, ease]");
             }
 
-            keys.Add(new Keyframe(
-                ValueReader.Read<float>(time), readValue(value), rest is [var own] ? ValueReader.Read<Ease>(own) : usualEase));
+            var keyEase = rest is [var own] ? ValueReader.Read<Ease>(own) : usualEase;
+            keys.Add(new Keyframe(ValueReader.Read<float>(time), readValue(value), keyEase));
             if (keys is [.., var before, var last] && last.time < before.time)
             {
                 throw key.Error("keys must be in order of time");
@@ -58,7 +60,9 @@ internal sealed class TimelineTrack : IReadsItself
             next++;
         }
 
-        set(next == 0 ? keys[0].value : next == keys.Count ? keys[^1].value : Between(keys[next - 1], keys[next], time));
+        set(next == 0 ? keys[0].value
+            : next == keys.Count ? keys[^1].value
+            : Between(keys[next - 1], keys[next], time));
     }
 
     private static YamlValue Required(YamlValue node, string key) =>
@@ -95,9 +99,11 @@ internal sealed class TimelineTrack : IReadsItself
             case "active":
                 return (node => ValueReader.Read<bool>(node), value => target.sceneObject.SetActive((bool)value!));
             case "position":
-                return (node => ValueReader.Read<Vector3>(node), value => target.transform.localPosition = (Vector3)value!);
+                return (node => ValueReader.Read<Vector3>(node),
+                    value => target.transform.localPosition = (Vector3)value!);
             case "scale":
-                return (node => ValueReader.Read<Vector3>(node), value => target.transform.localScale = (Vector3)value!);
+                return (node => ValueReader.Read<Vector3>(node),
+                    value => target.transform.localScale = (Vector3)value!);
             case "rotation":
                 // Degrees glide, so that a key can be several turns from the last.
                 return (node => ValueReader.ReadDegrees(node),

@@ -2,7 +2,7 @@ using System.Reflection;
 
 namespace Lumo.Host;
 
-/// <summary>The target of a delegate that calls a Lua function, with <paramref name="self"/> first if there is one.</summary>
+/// <summary>The target of a delegate that calls a Lua function, passing a table first if it was given one.</summary>
 internal sealed class LuaCallback(LuaFunction function, LuaTable? self)
 {
     private static readonly Dictionary<Type, MethodInfo> Adapters = [];

@@ -31,7 +31,11 @@ internal sealed class LuaClass(LuaState state, int id, Type type, string name, b
         }
         else if (hasMembers && !isDelegate && FindVariable(member) is { } variable)
         {
-            bound["get"] = state.Register(new LuaGetter(variable, fullName));
+            if (variable is not PropertyInfo { GetMethod: not { IsPublic: true } })
+            {
+                bound["get"] = state.Register(new LuaGetter(variable, fullName));
+            }
+
             if (IsWritable(variable))
             {
                 bound["set"] = state.Register(new LuaSetter(variable, fullName));
@@ -87,7 +91,7 @@ internal sealed class LuaClass(LuaState state, int id, Type type, string name, b
         return type.GetMember(member, MemberTypes.Field | MemberTypes.Property | MemberTypes.Event, flags)
             .FirstOrDefault(found => !member.EndsWith('*') && found switch
             {
-                PropertyInfo property => property.GetGetMethod()?.GetParameters() is [] && CanCross(property.PropertyType),
+                PropertyInfo property => property.GetIndexParameters() is [] && CanCross(property.PropertyType),
                 FieldInfo field => !field.IsSpecialName,
                 _ => true,
             });

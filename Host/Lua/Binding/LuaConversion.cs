@@ -206,14 +206,14 @@ internal sealed class LuaConversion
             lua_pop(state.thread, 1);
         }
 
-        return type.IsArray ? array : (IList)Activator.CreateInstance(typeof(List<>).MakeGenericType(item.type), [array])!;
+        return type.IsArray ? array : (IList)Make(typeof(List<>), [array]);
     }
 
     private IDictionary ReadMap(LuaState state, int index, LuaConversion key, LuaConversion item)
     {
         var lua = state.thread;
         using var frame = state.OpenFrame();
-        var map = (IDictionary)Activator.CreateInstance(typeof(Dictionary<,>).MakeGenericType(type.GetGenericArguments()))!;
+        var map = (IDictionary)Make(typeof(Dictionary<,>));
         for (lua_pushnil(lua); lua_next(lua, index) != 0; lua_pop(lua, 1))
         {
             map[key.Read(state, frame.top + 1)!] = item.Read(state, frame.top + 2);
@@ -221,4 +221,7 @@ internal sealed class LuaConversion
 
         return map;
     }
+
+    private object Make(Type collection, params object[] arguments) =>
+        Activator.CreateInstance(collection.MakeGenericType(type.GetGenericArguments()), arguments)!;
 }

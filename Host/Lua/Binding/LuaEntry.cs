@@ -17,7 +17,7 @@ internal abstract class LuaEntry
     public abstract object? Invoke(LuaState state, LuaArguments arguments);
 }
 
-/// <summary>A way into a field, a property or an event, whose first argument is its object or its class table.</summary>
+/// <summary>Reaches a field, a property or an event. Its first argument is the object or the class table.</summary>
 internal abstract class LuaVariable(MemberInfo variable, MethodInfo? accessor, string name) : LuaEntry
 {
     protected MemberInfo variable { get; } = variable;
@@ -59,7 +59,8 @@ internal sealed class LuaSetter(MemberInfo variable, string name)
 /// <summary>A C# event, which scripts use as they use a <see cref="SceneEvent"/>.</summary>
 internal sealed class LuaEvent(EventInfo source, object? target)
 {
-    public void Add(LuaFunction listener) => source.AddEventHandler(target, listener.ToDelegate(source.EventHandlerType!));
+    public void Add(LuaFunction listener) =>
+        source.AddEventHandler(target, listener.ToDelegate(source.EventHandlerType!));
 
     public void Remove(LuaFunction listener) =>
         source.RemoveEventHandler(target, listener.ToDelegate(source.EventHandlerType!));

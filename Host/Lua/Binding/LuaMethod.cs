@@ -3,7 +3,7 @@ using static Lumo.Host.LuaApi;
 
 namespace Lumo.Host;
 
-/// <summary>The overloads of a method or constructor, of which a call takes the one that its arguments fit best.</summary>
+/// <summary>The overloads of a method or constructor. A call takes the one that its arguments fit best.</summary>
 /// <param name="boundTarget">The object that the methods belong to, when the script does not pass one.</param>
 internal sealed class LuaMethod(string name, MethodBase[] methods, object? boundTarget = null) : LuaEntry
 {
@@ -38,7 +38,7 @@ internal sealed class LuaMethod(string name, MethodBase[] methods, object? bound
         private readonly MethodInvoker? method;
         private readonly ConstructorInvoker? constructor;
 
-        /// <summary>The item type of a trailing <c>params</c> array, which <see cref="parameters"/> leaves out.</summary>
+        /// <summary>The item type of a trailing <c>params</c> array, which is not among the parameters.</summary>
         private readonly LuaConversion? extras;
 
         public Overload(MethodBase source, object? boundTarget)

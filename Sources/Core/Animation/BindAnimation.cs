@@ -1,6 +1,6 @@
 namespace Lumo;
 
-/// <summary>Gives scripts the animation track beside it, as a global of the library's <c>LumoAnimation</c> class.</summary>
+/// <summary>Gives scripts the track beside it, as a global of the library's <c>LumoAnimation</c> class.</summary>
 public sealed class BindAnimation : Component
 {
     public string luaGlobalName = "";

@@ -26,7 +26,8 @@ public sealed class MaterialPool : Component
     public RestorableMaterial GetRestorableMaterial(string shaderName) => factory.GetRestorableMaterial(shaderName);
 
     /// <summary>The material that a snapshot describes; without one, the default material.</summary>
-    internal Material? RestoreOrDefault(MaterialData? data) => RestorableMaterial.Restore(data, factory) ?? defaultMaterial;
+    internal Material? RestoreOrDefault(MaterialData? data) =>
+        RestorableMaterial.Restore(data, factory) ?? defaultMaterial;
 
     protected override void OnCreate() => defaultMaterial = sceneObject.Get<Renderer>()?.material;
 

@@ -24,7 +24,8 @@ public static class DelegateFactory
     public static Delegate CreateDelegate(Type type, LuaFunction function, LuaTable? self = null) =>
         function.ToDelegate(type, self);
 
-    public static Delegate? RemoveDelegate(Delegate? callbacks, Delegate removed) => Delegate.Remove(callbacks, removed);
+    public static Delegate? RemoveDelegate(Delegate? callbacks, Delegate removed) =>
+        Delegate.Remove(callbacks, removed);
 
     /// <summary>Gives scripts the constructor of each kind.</summary>
     internal static void Publish(LuaState lua)

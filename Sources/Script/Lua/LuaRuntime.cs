@@ -1,6 +1,6 @@
 namespace Lumo;
 
-/// <summary>Owns the one Lua state in which the game's library, the scripts' eager code and their actions run.</summary>
+/// <summary>Owns the one Lua state in which the game's library and all the code of its scripts run.</summary>
 public sealed class LuaRuntime : Component
 {
     private const string LibraryFolder = "Lumo/Lua";
@@ -15,7 +15,7 @@ public sealed class LuaRuntime : Component
 
     static LuaRuntime() => Engine.ResetAtShutdown(() => (_instance, ApplicationIsQuitting) = (null, false));
 
-    /// <summary>The runtime, made on first use. Only code that runs while the application quits can find it null.</summary>
+    /// <summary>The runtime, made on first use. It is null only while the application quits.</summary>
     public static LuaRuntime Instance
     {
         get

@@ -17,8 +17,11 @@ public sealed class RawImageController : Component, IRestorable
 
     public IRestoreData GetRestoreData() => new RawImageControllerRestoreData(this);
 
-    public void Restore(IRestoreData restoreData) =>
-        material = MaterialPool.Ensure(sceneObject).RestoreOrDefault(((RawImageControllerRestoreData)restoreData).materialData);
+    public void Restore(IRestoreData restoreData)
+    {
+        var data = (RawImageControllerRestoreData)restoreData;
+        material = MaterialPool.Ensure(sceneObject).RestoreOrDefault(data.materialData);
+    }
 
     protected override void OnCreate()
     {

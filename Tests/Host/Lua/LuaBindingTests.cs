@@ -35,7 +35,8 @@ public sealed class LuaBindingTests : IDisposable
     [InlineData("({ [Test.Probe.Mood.Calm] = 'found' })[probe.mood]", "found")]
     [InlineData("probe:Reverse({'a', 'b'})[1]", "b")]
     [InlineData("probe:Invert({ x = 'Cross' })[Test.Probe.Mood.Cross]", "x")]
-    [InlineData("probe:Tint({1, 0.3, 0}).g .. ' ' .. probe:Tint({1, 0, 0}).a .. ' ' .. probe:Tint('#00f').b", "0.3 1 1")]
+    [InlineData("probe:Tint({1, 0.3, 0}).g .. ' ' .. probe:Tint({1, 0, 0}).a", "0.3 1")]
+    [InlineData("probe:Tint('#00f').b", "1")]
     [InlineData("probe:Tint(probe.packed).r", "1")]
     [InlineData("(2 * -Host.Vector3(1, 2, 3) + {1, 1, 1}).y", "-3")]
     [InlineData("Host.Vector2(1, 2) == Host.Vector2(1, 2)", "true")]
@@ -68,14 +69,14 @@ public sealed class LuaBindingTests : IDisposable
 
     [Theory]
     [InlineData("local function f() probe:Run(f) end f()")]
-    [InlineData("local function f() probe:Reverse({'a'}) return 1 + f() end f()")]
+    [InlineData("local function f() probe:Reverse({'a'}) probe:Tint({1, 1, 1}) return 1 + f() end f()")]
     [InlineData("local function f() coroutine.wrap(f)() end f()")]
     [InlineData("local function f() coroutine.start(f) end f()")]
     [InlineData("local function f() string.gsub('a', 'a', f) end f()")]
     [InlineData("coroutine.start(function() probe:Run(coroutine.step) end)")]
     [InlineData("error(setmetatable({}, { __tostring = error }))")]
     [InlineData("assert(loadstring('\\27LJ\\2garbage'))")]
-    [InlineData("getmetatable(probe).__gc(1)")]
+    [InlineData("getmetatable(probe).__gc = error")]
     public void NoScriptEndsTheProcess(string code)
     {
         Assert.Throws<LuaException>(() => host.Lua(code));
@@ -106,7 +107,7 @@ public sealed class LuaBindingTests : IDisposable
             GC.WaitForPendingFinalizers();
             host.Step();
             host.Lua("collectgarbage() collectgarbage()");
-            return (lua.objectCount, lua.referenceCount);
+            return (lua.CountObjects(), lua.referenceCount);
         }
     }
 
@@ -140,10 +141,12 @@ public sealed class LuaBindingTests : IDisposable
         public string Greet(string word = "hello", int times = 1) => $"{word} x{times}";
         public Color Tint(Color color) => color;
         public List<string> Reverse(IReadOnlyList<string> items) => [.. items.Reverse()];
-        public Dictionary<Mood, string> Invert(Dictionary<string, Mood> map) => map.ToDictionary(p => p.Value, p => p.Key);
         public Func<float, float> Twice(Func<float, float> curve) => x => curve(curve(x));
         public void Run(Action action) => action();
         public void Fail() => throw new InvalidOperationException("out of tea");
+
+        public Dictionary<Mood, string> Invert(Dictionary<string, Mood> map) =>
+            map.ToDictionary(pair => pair.Value, pair => pair.Key);
 
         public void Raise(int value)
         {

@@ -29,7 +29,8 @@ public sealed class AnimationPropertyTests : IDisposable
     [InlineData("Offset", "box, {1, 2, 30, 400}", 1, "box.offsetMax.y + box.offsetMin.y", 370)]
     [InlineData("Color", "sprite, {0, 0.5, 0}", 0.5, "sprite.color.g", 0.75)]
     [InlineData("Opacity", "sprite, -0.25, by", 1, "sprite.color.a + sprite.color.r", 1.75)]
-    [InlineData("RectTransform", "box, {0, 0}, {8, 0}, {200, 100}, {600, 100}", 0.5, "box.position.x * box.localScale.x", 8)]
+    [InlineData("RectTransform", "box, {0, 0}, {8, 0}, {200, 100}, {600, 100}", 0.5,
+        "box.position.x * box.localScale.x", 8)]
     public void WritingTheProgressTwiceGivesOneResult(
         string kind, string arguments, double progress, string measure, double expected)
     {

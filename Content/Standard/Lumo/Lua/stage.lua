@@ -81,7 +81,8 @@ end)
 
 add_command('scale', function(link, object, factor, seconds, easing)
     local target = vector('scale', type(factor) == 'number' and { factor, factor } or factor, 1)
-    return link:step(Lumo.ScaleAnimationProperty.New(transform_of('scale', object), target), seconds, easing or 'smooth')
+    local property = Lumo.ScaleAnimationProperty.New(transform_of('scale', object), target)
+    return link:step(property, seconds, easing or 'smooth')
 end)
 
 add_command('rotate', function(link, object, degrees, seconds, easing)
