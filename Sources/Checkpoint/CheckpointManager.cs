@@ -1,0 +1,191 @@
+namespace Lumo;
+
+/// <summary>
+/// Owns the save folder: the global save with its backup, and the bookmark files that point into it. The backup is
+/// refreshed before any bookmark is written, so every bookmark can be loaded from either of the two.
+/// </summary>
+public sealed partial class CheckpointManager : Component
+{
+    public string saveFolder = "";
+
+    private CheckpointSerializer serializer = null!;
+    private GlobalSave globalSave = null!;
+    private bool globalSaveDirty;
+    private bool backupStale = true;
+    private bool inited;
+
+    /// <summary>While set, the global save is neither written nor backed up.</summary>
+    private bool frozen;
+
+    private string savePathBase => Path.Join(App.DataFolder, "Save", saveFolder);
+    private string globalSavePath => Path.Join(savePathBase, "global.lmsv");
+    private string backupPath => globalSavePath + ".bak";
+
+    /// <summary>Opens the saves, once, recovering from damage.</summary>
+    /// <exception cref="IOException">A file cannot be used, which is no damage: nothing is replaced for it.</exception>
+    public void Init()
+    {
+        if (inited)
+        {
+            return;
+        }
+
+        serializer = new CheckpointSerializer(globalSavePath);
+        try
+        {
+            Directory.CreateDirectory(savePathBase);
+            OpenGlobalSave();
+            FinishUpgrade();
+            ListBookmarks();
+            inited = true;
+        }
+        catch (Exception exception) when (Files.IsFileError(exception))
+        {
+            serializer.Close();
+            throw new IOException(
+                $"Lumo: Cannot open the saves in {savePathBase}. Is the game already running? {exception.Message}", exception);
+        }
+    }
+
+    /// <summary>Writes what has changed of the global save, and refreshes its backup.</summary>
+    public void UpdateGlobalSave()
+    {
+        if (frozen)
+        {
+            return;
+        }
+
+        if (globalSaveDirty)
+        {
+            serializer.SerializeRecord(CheckpointSerializer.GlobalSaveOffset, globalSave);
+            (globalSaveDirty, backupStale) = (false, true);
+        }
+
+        if (backupStale)
+        {
+            serializer.Flush();
+            serializer.CopyTo(backupPath);
+            backupStale = false;
+        }
+    }
+
+    /// <summary>Goes back to the backup, or begins anew when there is none that can be read.</summary>
+    public void RestoreGlobalSave()
+    {
+        serializer.Close();
+        if (!File.Exists(backupPath))
+        {
+            Log.Error("Lumo: Global save backup not found. Trying to reset...");
+            ResetGlobalSave();
+            return;
+        }
+
+        if (File.Exists(globalSavePath))
+        {
+            Files.Move(globalSavePath, globalSavePath + ".damaged");
+        }
+
+        Files.Replace(globalSavePath, Files.ReadAll(backupPath));
+        if (!TryInitGlobalSave())
+        {
+            Log.Error("Lumo: Failed to restore global save. Trying to reset...");
+            ResetGlobalSave();
+        }
+    }
+
+    /// <summary>A value that outlives every play-through. Numbers convert between their types.</summary>
+    public T Get<T>(string key, T defaultValue) => globalSave.data.GetValueOrDefault(key) switch
+    {
+        null => defaultValue,
+        T value => value,
+        var value => (T)Convert.ChangeType(value, typeof(T), System.Globalization.CultureInfo.InvariantCulture),
+    };
+
+    /// <summary>Stores a value by reference. Whoever changes a stored collection sets it again.</summary>
+    public void Set(string key, object? value)
+    {
+        globalSave.data[key] = value;
+        globalSaveDirty = true;
+    }
+
+    public IReadOnlyDictionary<string, object?> GetAllData() => globalSave.data;
+
+    protected override void OnCreate() => Init();
+
+    protected override void OnDestroy()
+    {
+        if (!inited)
+        {
+            return;
+        }
+
+        ForgetCachedBookmarks();
+        try
+        {
+            UpdateGlobalSave();
+        }
+        finally
+        {
+            serializer.Close();
+        }
+    }
+
+    private void OpenGlobalSave()
+    {
+        if (!File.Exists(globalSavePath) && !File.Exists(backupPath))
+        {
+            ResetGlobalSave();
+        }
+        else if (!TryInitGlobalSave())
+        {
+            Log.Warning("Lumo: Failed to init global save. Trying to restore...");
+            RestoreGlobalSave();
+        }
+    }
+
+    private bool TryInitGlobalSave()
+    {
+        if (!File.Exists(globalSavePath))
+        {
+            return false;
+        }
+
+        try
+        {
+            serializer.Open();
+            globalSave = serializer.DeserializeRecord<GlobalSave>(CheckpointSerializer.GlobalSaveOffset) is { data: not null } read
+                ? read
+                : throw CheckpointCorruptedException.BadOffset(CheckpointSerializer.GlobalSaveOffset);
+
+            // A file that was cut short has lost the end of a log.
+            serializer.GetBlockIndex(globalSave.endReached, out _);
+            serializer.GetBlockIndex(globalSave.endCheckpoint, out _);
+            InitReached();
+            (globalSaveDirty, backupStale) = (false, true);
+            return true;
+        }
+        catch (CheckpointCorruptedException exception)
+        {
+            Log.Warning($"Lumo: Failed to init global save: {exception.Message}");
+            return false;
+        }
+    }
+
+    // The old bookmarks point into a log that is gone, but somebody may yet be able to mend it.
+    private void ResetGlobalSave()
+    {
+        serializer.Close();
+        if (Directory.GetFiles(savePathBase) is { Length: > 0 } files)
+        {
+            var aside = Files.UnusedPath(Path.Join(savePathBase, FormattableString.Invariant($"Reset {Time.Now:yyyy-MM-dd HH.mm.ss}")));
+            Log.Warning($"Lumo: The old save files are moved to {aside}");
+            Array.ForEach(files, file => Files.Move(file, Path.Join(aside, Path.GetFileName(file))));
+        }
+
+        serializer.Open();
+        globalSave = new GlobalSave(serializer);
+        globalSaveDirty = true;
+        InitReached();
+        ListBookmarks();
+    }
+}

@@ -1,0 +1,244 @@
+using static Lumo.CheckpointBlock;
+
+namespace Lumo;
+
+/// <summary>
+/// The global save file: blocks linked into chains, which hold records that begin with their length. From the first
+/// changed block that is written until the end of a whole flush, the file's header is a crash marker.
+/// </summary>
+/// <param name="frozen">Whether the file's header is left alone.</param>
+public sealed partial class CheckpointSerializer(string path, bool frozen = false) : IDisposable
+{
+    public const int Version = 4;
+    public const int FileHeaderSize = 12;
+    public const int GlobalSaveOffset = FileHeaderSize + HeaderSize;
+    public const int RecordHeader = 4;
+
+    private const int CachedBlockCount = 256;
+
+    private LRUCache<long, CheckpointBlock> cachedBlocks = new(CachedBlockCount, autoDestroy: true);
+    private DataFile? openFile;
+    private long endBlock;
+    private bool headerCorrupted = true;
+
+    /// <summary>The file's length once every block is written.</summary>
+    public long length => endBlock * BlockSize;
+
+    private static ReadOnlySpan<byte> FileHeader => "LUMOSAVE"u8;
+    private static ReadOnlySpan<byte> CorruptFileHeader => [0xFE, 0xFE, 0xFE, 0xFE, 0xFE, 0xFE, 0xFE, 0xFE];
+
+    private DataFile file => openFile ?? throw new InvalidOperationException("Lumo: The global save is not open.");
+
+    /// <exception cref="CheckpointCorruptedException">The header is another, or the crash marker.</exception>
+    public void Open()
+    {
+        openFile = new DataFile(path);
+        endBlock = file.length / BlockSize;
+        headerCorrupted = true;
+        if (endBlock == 0)
+        {
+            AppendBlock();
+            return;
+        }
+
+        var header = new byte[FileHeaderSize];
+        file.Read(0, header);
+        CheckHeader(header);
+        headerCorrupted = false;
+
+        // The first chain may reach further than its record does now, and is written again as that grows.
+        for (var block = GetBlock(0); block.nextBlock != 0;)
+        {
+            block = GetBlock(block.nextBlock);
+        }
+    }
+
+    /// <summary>Writes every changed block, waits for the disk and only then clears the crash marker.</summary>
+    public void Flush()
+    {
+        foreach (var block in cachedBlocks.Values)
+        {
+            block.Flush();
+        }
+
+        if (headerCorrupted)
+        {
+            file.Sync();
+            UpdateFileHeader(corrupt: false);
+        }
+    }
+
+    /// <summary>Replaces another file by a copy of this one as it is on disk.</summary>
+    public void CopyTo(string otherPath) => Files.Replace(otherPath, file.CopyTo);
+
+    /// <summary>Closes the file and drops what was not flushed. It may be opened again.</summary>
+    public void Close()
+    {
+        cachedBlocks = new(CachedBlockCount, autoDestroy: true);
+        openFile?.Dispose();
+        openFile = null;
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            if (openFile != null && cachedBlocks.Count > 0)
+            {
+                Flush();
+            }
+        }
+        finally
+        {
+            Close();
+        }
+    }
+
+    /// <summary>Starts a new chain and gives the offset of its first record.</summary>
+    public long BeginRecord() => AppendBlock().dataOffset;
+
+    /// <summary>A record's payload. Within one block it is a view of the block, not a copy.</summary>
+    public ByteSegment GetRecord(long offset)
+    {
+        var block = GetPayload(offset, out var index, out var count);
+        if (index + count <= DataSize)
+        {
+            return block.segment.Slice(index, count);
+        }
+
+        var payload = new ByteSegment(count);
+        for (var copied = 0; ; index = 0)
+        {
+            var part = Math.Min(count - copied, DataSize - index);
+            block.segment.ReadBytes(index, payload.Slice(copied, part));
+            if ((copied += part) == count)
+            {
+                return payload;
+            }
+
+            block = block.nextBlock != 0 ? GetBlock(block.nextBlock) : throw CheckpointCorruptedException.RecordOverflow(offset);
+        }
+    }
+
+    /// <summary>The offset of the record that follows, for which a block is appended when the chain is full.</summary>
+    public long NextRecord(long offset)
+    {
+        var block = GetPayload(offset, out var index, out var count);
+        for (index += count; index + RecordHeader > DataSize; index -= DataSize)
+        {
+            block = index > DataSize && block.nextBlock == 0
+                ? throw CheckpointCorruptedException.RecordOverflow(offset)
+                : NextBlock(block);
+        }
+
+        return block.dataOffset + Math.Max(index, 0);
+    }
+
+    /// <summary>Writes a record over whatever is at an offset.</summary>
+    public void AppendRecord(long offset, ByteSegment bytes)
+    {
+        var block = GetRecordStart(offset, out var index);
+        block.segment.WriteInt(index, bytes.Count);
+        for (index += RecordHeader; ; index = 0)
+        {
+            var part = Math.Min(bytes.Count, DataSize - index);
+            block.segment.WriteBytes(index, bytes.Slice(0, part));
+            block.MarkDirty();
+            if ((bytes = bytes.Slice(part)).Count == 0)
+            {
+                return;
+            }
+
+            block = NextBlock(block);
+        }
+    }
+
+    public NodeRecord GetNodeRecord(long offset) =>
+        GetRecord(offset) is { Count: >= NodeRecord.HeaderSize } payload &&
+        new NodeRecord(offset, payload) is { beginDialogue: >= 0 } record &&
+        record.endDialogue >= record.beginDialogue && record.lastCheckpointDialogue < record.endDialogue
+            ? record
+            : throw CheckpointCorruptedException.BadOffset(offset);
+
+    public void UpdateNodeRecord(NodeRecord record) => AppendRecord(record.offset, record.ToByteSegment());
+
+    /// <summary>The block of an offset at which a record can begin, and the index in its data.</summary>
+    public CheckpointBlock GetBlockIndex(long offset, out int index) =>
+        GetBlockIDIndex(offset, out index) is var id && id < endBlock
+            ? GetBlock(id)
+            : throw CheckpointCorruptedException.BadOffset(offset);
+
+    private static byte[] Header(ReadOnlySpan<byte> magic) => [.. magic, Version, 0, 0, 0];
+
+    private static void CheckHeader(ReadOnlySpan<byte> content)
+    {
+        if (!content.StartsWith(Header(FileHeader)))
+        {
+            throw CheckpointCorruptedException.BadHeader;
+        }
+    }
+
+    private CheckpointBlock GetRecordStart(long offset, out int index) =>
+        GetBlockIndex(offset, out index) is var block && index + RecordHeader <= DataSize
+            ? block
+            : throw CheckpointCorruptedException.RecordOverflow(offset);
+
+    private CheckpointBlock GetPayload(long offset, out int index, out int count)
+    {
+        var block = GetRecordStart(offset, out index);
+        count = block.segment.ReadInt(index);
+        index += RecordHeader;
+        return count >= 0 && count < Math.Min(length - offset, int.MaxValue - BlockSize)
+            ? block
+            : throw CheckpointCorruptedException.RecordOverflow(offset);
+    }
+
+    private CheckpointBlock GetBlock(long id)
+    {
+        if (cachedBlocks.TryGetValue(id, out var block))
+        {
+            return block;
+        }
+
+        // A chain only ever grows at the end of the file, so a sound link leads forwards and no chain can loop.
+        block = FromFile(file, id, OnBlockFlush);
+        return block.nextBlock == 0 || (block.nextBlock > id && block.nextBlock < endBlock)
+            ? cachedBlocks[id] = block
+            : throw CheckpointCorruptedException.BadOffset(block.offset);
+    }
+
+    private CheckpointBlock AppendBlock()
+    {
+        var block = cachedBlocks[endBlock] = new CheckpointBlock(file, endBlock, OnBlockFlush);
+        endBlock++;
+        return block;
+    }
+
+    private CheckpointBlock NextBlock(CheckpointBlock block)
+    {
+        if (block.nextBlock == 0)
+        {
+            block.nextBlock = AppendBlock().id;
+        }
+
+        return GetBlock(block.nextBlock);
+    }
+
+    private void OnBlockFlush() => UpdateFileHeader(corrupt: true);
+
+    private void UpdateFileHeader(bool corrupt)
+    {
+        if (frozen || corrupt == headerCorrupted)
+        {
+            return;
+        }
+
+        file.Write(0, Header(corrupt ? CorruptFileHeader : FileHeader));
+        if (corrupt)
+        {
+            file.Sync();
+        }
+
+        headerCorrupted = corrupt;
+    }
+}
