@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Newtonsoft.Json;
 
@@ -27,9 +28,10 @@ public sealed class ConfigManager : Component
 
     public SettingDefinition? GetDefinition(string key) => definitions.GetValueOrDefault(key);
 
-    [return: System.Diagnostics.CodeAnalysis.NotNullIfNotNull(nameof(defaultValue))]
+    [return: NotNullIfNotNull(nameof(defaultValue))]
     public string? GetString(string key, string? defaultValue = null) =>
         tmpStrCache.GetValueOrDefault(key) ??
+        Preferences.Get(key) ??
         GetDefinition(key)?.defaultValue ??
         (key.StartsWith(AlertKeyPrefix, StringComparison.Ordinal) ? "1" : defaultValue);
 
@@ -61,6 +63,11 @@ public sealed class ConfigManager : Component
     /// <summary>Writes what was set to disk.</summary>
     public void Flush()
     {
+        Store(tmpStrCache, "{0}");
+        Store(tmpIntCache, "{0}");
+        Store(tmpFloatCache, "{0:0.###}");
+        ClearCaches();
+        Preferences.Save();
     }
 
     /// <summary>Drops what was set since the last flush.</summary>
@@ -77,6 +84,7 @@ public sealed class ConfigManager : Component
 
     public void ResetDefault()
     {
+        Preferences.DeleteAll();
         Restore();
     }
 
@@ -99,6 +107,14 @@ public sealed class ConfigManager : Component
     }
 
     protected override void OnDestroy() => Flush();
+
+    private static void Store<T>(Dictionary<string, T> cache, string format)
+    {
+        foreach (var (key, value) in cache)
+        {
+            Preferences.Set(key, string.Format(CultureInfo.InvariantCulture, format, value));
+        }
+    }
 
     private T GetNumber<T>(Dictionary<string, T> cache, string key, T defaultValue) where T : struct, INumber<T> =>
         cache.TryGetValue(key, out var value) || T.TryParse(GetString(key), CultureInfo.InvariantCulture, out value)

@@ -1,3 +1,6 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Text;
+
 namespace Lumo;
 
 /// <summary>Owns the player's bindings and their file, and tells which abstract keys are down in this frame.</summary>
@@ -54,7 +57,7 @@ public sealed class InputManager : Component
     /// <summary>Set while a key is being recorded, so that it does not act too.</summary>
     public bool isRebinding { get; set; }
 
-    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(current))]
+    [MemberNotNull(nameof(current))]
     public void Init()
     {
         if (current == null)
@@ -65,6 +68,14 @@ public sealed class InputManager : Component
 
     public void Flush()
     {
+        try
+        {
+            Files.Replace(BindingsFilePath, Encoding.UTF8.GetBytes(actionAsset.data.ToJson()));
+        }
+        catch (Exception exception) when (Files.IsFileError(exception))
+        {
+            Log.Error($"Lumo: The key bindings cannot be written to {BindingsFilePath}: {exception.Message}");
+        }
     }
 
     public bool IsTriggered(AbstractKey key) => FindAction(key) is { wasTriggered: true };
@@ -86,9 +97,10 @@ public sealed class InputManager : Component
         {
             return InputActionSet.FromJson(File.ReadAllText(BindingsFilePath), BindingsFilePath);
         }
-        catch (Exception exception) when (exception is ContentException or IOException or UnauthorizedAccessException)
+        catch (Exception exception) when (exception is ContentException || Files.IsFileError(exception))
         {
-            Log.Warning($"Lumo: The key bindings cannot be read, so the defaults are used. {exception.Message}");
+            Log.Guard(() => Log.Warning("Lumo: The key bindings cannot be read, so the defaults are used. " +
+                                        $"They are kept as {Files.KeepAside(BindingsFilePath)}. {exception.Message}"));
             return null;
         }
     }

@@ -24,6 +24,40 @@ public sealed class InputManagerTests : IDisposable
     }
 
     [Fact]
+    public void EditedBindingsActAtOnceAndLastButLeaveTheDefaultsAlone()
+    {
+        var input = host.LoadRoot().InputManager;
+        var defaults = input.defaultActionAsset.ToJson();
+        input.actionAsset.GetAction(AbstractKey.Save).AddBinding("<Keyboard>/x");
+        input.actionAsset.GetAction(AbstractKey.EditorUnlock).AddBinding("<Keyboard>/x");
+        Assert.Equal(defaults, input.defaultActionAsset.ToJson());
+
+        host.Restart();
+        input = host.LoadRoot().InputManager;
+        host.Hold(Key.X);
+        host.Step();
+        Assert.True(input.IsTriggered(AbstractKey.Save) && input.IsPressed(AbstractKey.Save));
+        Assert.False(input.IsTriggered(AbstractKey.EditorUnlock) || input.IsPressed(AbstractKey.EditorUnlock));
+
+        input.isRebinding = true;
+        Assert.False(input.IsTriggered(AbstractKey.Save) || input.IsPressed(AbstractKey.Save));
+    }
+
+    [Fact]
+    public void UnreadableFileIsKeptAsideAndTheDefaultsAreUsed()
+    {
+        WriteBindings("{ \"maps\": [ torn");
+        var input = host.LoadRoot().InputManager;
+        host.ExpectWarning("bindings.json");
+        input.Flush();
+
+        Assert.Equal(input.defaultActionAsset.ToJson(), File.ReadAllText(InputManager.BindingsFilePath));
+        Assert.Contains(
+            "{ \"maps\": [ torn",
+            Directory.GetFiles(InputManager.InputFilesDirectory).Select(File.ReadAllText));
+    }
+
+    [Fact]
     public void BadContentIsLoggedAndTheRestIsUsed()
     {
         WriteBindings("""
