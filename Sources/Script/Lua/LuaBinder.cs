@@ -114,6 +114,9 @@ public static class LuaBinder
         lua.Publish<RestorableMaterial>();
 
         // Sound
+        lua.Publish<AutoVoice>();
+        lua.Publish<AudioController>();
+        lua.Publish<SoundController>();
 
         // The stage
         lua.Publish<FadeController>();

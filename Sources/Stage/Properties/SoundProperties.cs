@@ -4,6 +4,7 @@ namespace Lumo;
 public sealed class VolumeAnimationProperty : FloatBaseAnimationProperty
 {
     private readonly UnifiedAudioSource? audioSource;
+    private readonly AudioController? audioController;
 
     public VolumeAnimationProperty(UnifiedAudioSource audioSource, float startValue, float targetValue)
         : base(startValue, targetValue) => this.audioSource = audioSource;
@@ -14,14 +15,24 @@ public sealed class VolumeAnimationProperty : FloatBaseAnimationProperty
     public VolumeAnimationProperty(UnifiedAudioSource audioSource, float deltaValue, UseRelativeValue relative)
         : base(deltaValue, relative) => this.audioSource = audioSource;
 
-    protected override object? target => (object?)audioSource;
+    public VolumeAnimationProperty(AudioController audioController, float startValue, float targetValue)
+        : base(startValue, targetValue) => this.audioController = audioController;
+
+    public VolumeAnimationProperty(AudioController audioController, float targetValue)
+        : base(targetValue) => this.audioController = audioController;
+
+    public VolumeAnimationProperty(AudioController audioController, float deltaValue, UseRelativeValue relative)
+        : base(deltaValue, relative) => this.audioController = audioController;
+
+    protected override object? target => (object?)audioSource ?? audioController;
 
     protected override float currentValue
     {
-        get => audioSource!.volume;
+        get => audioSource?.volume ?? audioController!.scriptVolume;
         set
         {
             audioSource?.volume = value;
+            audioController?.scriptVolume = value;
         }
     }
 }
@@ -30,6 +41,7 @@ public sealed class VolumeAnimationProperty : FloatBaseAnimationProperty
 public sealed class PitchAnimationProperty : FloatBaseAnimationProperty
 {
     private readonly UnifiedAudioSource? audioSource;
+    private readonly AudioController? audioController;
 
     public PitchAnimationProperty(UnifiedAudioSource audioSource, float startValue, float targetValue)
         : base(startValue, targetValue) => this.audioSource = audioSource;
@@ -40,14 +52,24 @@ public sealed class PitchAnimationProperty : FloatBaseAnimationProperty
     public PitchAnimationProperty(UnifiedAudioSource audioSource, float deltaValue, UseRelativeValue relative)
         : base(deltaValue, relative) => this.audioSource = audioSource;
 
-    protected override object? target => (object?)audioSource;
+    public PitchAnimationProperty(AudioController audioController, float startValue, float targetValue)
+        : base(startValue, targetValue) => this.audioController = audioController;
+
+    public PitchAnimationProperty(AudioController audioController, float targetValue)
+        : base(targetValue) => this.audioController = audioController;
+
+    public PitchAnimationProperty(AudioController audioController, float deltaValue, UseRelativeValue relative)
+        : base(deltaValue, relative) => this.audioController = audioController;
+
+    protected override object? target => (object?)audioSource ?? audioController;
 
     protected override float currentValue
     {
-        get => audioSource!.pitch;
+        get => audioSource?.pitch ?? audioController!.pitch;
         set
         {
             audioSource?.pitch = value;
+            audioController?.pitch = value;
         }
     }
 }

@@ -18,6 +18,7 @@ public sealed class ViewManager : Component
     public SceneObject transitionInputBlocker = null!;
     public AudioSource? uiAudioSource;
     public List<LumoAnimation> animationsToPause = [];
+    public List<AudioController> audiosToPause = [];
 
     private readonly Dictionary<Type, IViewController> controllers = [];
 
@@ -83,10 +84,12 @@ public sealed class ViewManager : Component
         if (newView == CurrentViewType.Game)
         {
             ForEachAnimation(track => track.Play());
+            audiosToPause.ForEach(channel => channel.UnPause());
         }
         else if (currentView == CurrentViewType.Game)
         {
             ForEachAnimation(track => track.Pause());
+            audiosToPause.ForEach(channel => channel.Pause());
             GameCharacterController.StopVoiceAll();
         }
 

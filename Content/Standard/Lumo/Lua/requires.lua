@@ -20,6 +20,7 @@ require 'stage'
 require 'effects'
 require 'avatar'
 require 'cutscenes'
+require 'sound'
 require 'input'
 
 if package.exists('game') then

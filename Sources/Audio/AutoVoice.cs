@@ -1,0 +1,84 @@
+using System.Globalization;
+
+namespace Lumo;
+
+/// <summary>Whose lines get automatic voices, and how their files are named.</summary>
+public sealed class AutoVoiceConfig
+{
+    /// <summary>The name that the script's lines give the speaker.</summary>
+    public string characterName = "";
+
+    public GameCharacterController characterController = null!;
+    public string prefix = "";
+}
+
+/// <summary>Numbers each character's voice files, so that scripts need not name them line by line.</summary>
+[ExportCustomType]
+public sealed class AutoVoice : Component, IRestorable
+{
+    public string luaName = "";
+    public List<AutoVoiceConfig> autoVoiceConfigs = [];
+    public int padWidth;
+
+    private readonly Dictionary<string, AutoVoiceConfig> nameToConfig = [];
+    private Dictionary<string, bool> nameToEnabled = [];
+    private Dictionary<string, int> nameToIndex = [];
+
+    public string restorableName => luaName;
+
+    public GameCharacterController GetCharacterController(string name) => ConfigOf(name).characterController;
+
+    public string GetAudioName(string name) =>
+        ConfigOf(name).prefix + nameToIndex[name].ToString(CultureInfo.InvariantCulture).PadLeft(padWidth, '0');
+
+    public bool GetEnabled(string name) => nameToEnabled.GetValueOrDefault(name);
+
+    public void SetEnabled(string name, bool value) => nameToEnabled[name] = value;
+
+    public void DisableAll() => nameToEnabled = nameToEnabled.ToDictionary(entry => entry.Key, _ => false);
+
+    public void SetIndex(string name, int value) => nameToIndex[name] = value;
+
+    public void IncrementIndex(string name) => nameToIndex[name]++;
+
+    public void SetPrefix(string name, string value) => ConfigOf(name).prefix = value;
+
+    public IRestoreData GetRestoreData() => new AutoVoiceRestoreData(
+        new(nameToEnabled), new(nameToIndex), nameToConfig.ToDictionary(entry => entry.Key, entry => entry.Value.prefix));
+
+    public void Restore(IRestoreData restoreData)
+    {
+        var data = (AutoVoiceRestoreData)restoreData;
+        (nameToEnabled, nameToIndex) = (new(data.nameToEnabled), new(data.nameToIndex));
+        foreach (var (name, prefix) in data.nameToPrefix)
+        {
+            SetPrefix(name, prefix);
+        }
+    }
+
+    protected override void OnCreate()
+    {
+        foreach (var config in autoVoiceConfigs)
+        {
+            nameToConfig[config.characterName] = config;
+            SetEnabled(config.characterName, false);
+            SetIndex(config.characterName, 0);
+        }
+
+        this.Publish(luaName);
+    }
+
+    private AutoVoiceConfig ConfigOf(string name) =>
+        nameToConfig.GetValueOrDefault(name) ??
+        throw new KeyNotFoundException($"Lumo: {name} is not among the autoVoiceConfigs of {path}.");
+
+    private sealed class AutoVoiceRestoreData(
+        Dictionary<string, bool> nameToEnabled,
+        Dictionary<string, int> nameToIndex,
+        Dictionary<string, string> nameToPrefix) : IRestoreData
+    {
+        public readonly Dictionary<string, bool> nameToEnabled = nameToEnabled;
+        public readonly Dictionary<string, int> nameToIndex = nameToIndex;
+        public readonly Dictionary<string, string> nameToPrefix = nameToPrefix;
+    }
+}
