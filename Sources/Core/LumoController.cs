@@ -10,8 +10,10 @@ public sealed class LumoController : Component
 
     public GameState GameState { get; private set; } = null!;
     public DialogueState DialogueState { get; private set; } = null!;
+    public CheckpointManager CheckpointManager { get; private set; } = null!;
     public ConfigManager ConfigManager { get; private set; } = null!;
     public InputManager InputManager { get; private set; } = null!;
+    public CheckpointHelper CheckpointHelper { get; private set; } = null!;
     public LumoAnimation PerDialogueAnimation { get; private set; } = null!;
     public LumoAnimation HoldingAnimation { get; private set; } = null!;
     public LumoAnimation UIAnimation { get; private set; } = null!;
@@ -21,8 +23,10 @@ public sealed class LumoController : Component
     {
         GameState = FindComponent<GameState>();
         DialogueState = FindComponent<DialogueState>();
+        CheckpointManager = FindComponent<CheckpointManager>();
         ConfigManager = FindComponent<ConfigManager>();
         InputManager = FindComponent<InputManager>();
+        CheckpointHelper = FindComponent<CheckpointHelper>();
         PerDialogueAnimation = FindTrack(AnimationType.PerDialogue, nameof(PerDialogueAnimation));
         HoldingAnimation = FindTrack(AnimationType.Holding, nameof(HoldingAnimation));
         UIAnimation = FindTrack(AnimationType.UI, nameof(UIAnimation));

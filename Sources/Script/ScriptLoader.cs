@@ -15,7 +15,9 @@ public sealed partial class ScriptLoader
     private readonly FlowChartGraph flowChartGraph = new();
     private bool inited;
 
-    /// <summary>The place in the scripts that the load has come to; null unless one is under way or has failed.</summary>
+    /// <summary>
+    /// The place in the scripts that the load has come to; null unless one is under way or has failed.
+    /// </summary>
     private string? position;
 
     public static ulong GetChunkHash(Chunk chunk) => FoldChunk(0, chunk);

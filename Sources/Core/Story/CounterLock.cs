@@ -1,6 +1,8 @@
 namespace Lumo;
 
-/// <summary>A lock that counts its holders, and is locked while there are more than a threshold. It is not for threads.</summary>
+/// <summary>
+/// A lock that counts its holders, and is locked while there are more than a threshold. It is not for threads.
+/// </summary>
 public sealed class CounterLock(int threshold = 0)
 {
     public int count { get; private set; }

@@ -17,25 +17,111 @@ public sealed partial class GameState : Component
     /// <summary>Raised after a line's checkpoint and before its default action.</summary>
     public readonly SceneEvent dialogueWillChange = new();
 
-    /// <summary>For those who must have seen a line before any listener of <see cref="dialogueChanged"/> does.</summary>
+    /// <summary>
+    /// For those who must have seen a line before any listener of <see cref="dialogueChanged"/> does.
+    /// </summary>
     public readonly DialogueChangedEvent dialogueChangedEarly = new();
 
     public readonly DialogueChangedEvent dialogueChanged = new();
+    public readonly ChoiceOccursEvent choiceOccurs = new();
     public readonly RouteEndedEvent routeEnded = new();
 
     /// <summary>Raised before a checkpoint is restored, with true when that is the initial one.</summary>
     public readonly SceneEvent<bool> restoreStarts = new();
 
-    private readonly OrderedDictionary<string, IRestorable> restorables = [];
-    private readonly Dictionary<string, VoiceEntry> currentVoices = [];
+    private readonly ScriptLoader scriptLoader = new();
+    private FlowChartGraph flowChartGraph = null!;
+    private CheckpointManager checkpointManager = null!;
+    private AdvancedDialogueHelper advancedDialogueHelper = null!;
+    private CoroutineHelper coroutineHelper = null!;
+    private State state = State.Ended;
+
+    private enum State
+    {
+        Normal,
+        Ended,
+    }
 
     public Variables variables { get; } = new();
-    public bool isRestoring { get; private set; }
-    public bool isUpgrading { get; private set; }
 
-    public void AddVoice(string characterName, VoiceEntry voiceEntry) => currentVoices.Add(characterName, voiceEntry);
+    /// <summary>Null until a game starts.</summary>
+    public FlowChartNode? currentNode { get; private set; }
 
-    public void AddRestorable(IRestorable restorable) => restorables.Add(restorable.restorableName, restorable);
+    public int currentIndex { get; private set; }
+    public bool isEnded => state == State.Ended;
 
-    public void RemoveRestorable(IRestorable restorable) => restorables.Remove(restorable.restorableName);
+    /// <summary>The node of a name, or null.</summary>
+    /// <param name="addDeferred">False spares parsing its text, for a caller that needs none of its lines.</param>
+    public FlowChartNode? GetNode(string name, bool addDeferred = true)
+    {
+        var node = flowChartGraph.GetNode(name);
+        if (addDeferred && node != null)
+        {
+            ScriptLoader.AddDeferredDialogueChunks(node);
+        }
+
+        return node;
+    }
+
+    public List<string> GetStartNodeNames(StartNodeType type = StartNodeType.Normal) =>
+        flowChartGraph.GetStartNodeNames(type);
+
+    public void GameStart(string nodeName) => GameStart(RequireNode(nodeName));
+
+    public void GameStart(FlowChartNode startNode)
+    {
+        ResetGameState();
+        state = State.Normal;
+        gameStarted.Raise();
+        Run(() => MoveToNextNode(startNode));
+    }
+
+    /// <summary>Leaves the story, and puts every restorable back as it was when the application started.</summary>
+    public void ResetGameState()
+    {
+        CancelAction();
+        (nodeRecord, currentNode, currentDialogueEntry, currentIndex) = (null, null, null, 0);
+        variables.Clear();
+        state = State.Ended;
+        if (initialCheckpoint != null)
+        {
+            RestoreCheckpoint(initialCheckpoint);
+        }
+    }
+
+    protected override void OnCreate()
+    {
+        advancedDialogueHelper = new AdvancedDialogueHelper(this);
+        coroutineHelper = new CoroutineHelper(this);
+        try
+        {
+            LuaRuntime.Instance.BindObject("variables", variables);
+            LuaRuntime.Instance.BindObject("advancedDialogueHelper", advancedDialogueHelper);
+            LuaRuntime.Instance.BindObject("coroutineHelper", coroutineHelper);
+            scriptLoader.Init(scriptPath);
+            flowChartGraph = scriptLoader.GetFlowChartGraph();
+            checkpointManager = sceneObject.Require<CheckpointManager>();
+            checkpointManager.Init();
+        }
+        catch (Exception exception)
+        {
+            // Were it to start, the saves would be upgraded to half a story.
+            enabled = false;
+            Log.Exception(scriptLoader.Locate(exception));
+            Utils.Quit();
+        }
+    }
+
+    protected override void OnStart()
+    {
+        initialCheckpoint ??= GetCheckpoint();
+        CheckScriptUpgrade(false);
+    }
+
+    private FlowChartNode RequireNode(string name)
+    {
+        var node = GetNode(name);
+        this.RuntimeAssert(node != null, $"Node {name} not found.");
+        return node;
+    }
 }

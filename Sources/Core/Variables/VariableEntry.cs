@@ -15,7 +15,9 @@ public sealed class VariableEntry(VariableType type, object value) : ISerialized
     public readonly VariableType type = type;
     public readonly object value = value;
 
-    /// <summary>The type that a native value is stored as. Null, which removes a variable, counts as a string.</summary>
+    /// <summary>
+    /// The type that a native value is stored as. Null, which removes a variable, counts as a string.
+    /// </summary>
     internal static VariableType TypeOf(object? value) => value switch
     {
         null or string => VariableType.String,

@@ -12,6 +12,7 @@ public sealed class DialogueDisplayData(
     public string FormatNameDialogue()
     {
         var dialogue = I18n.__(dialogues) ?? "";
-        return I18n.__(displayNames) is { Length: > 0 } name ? I18n.__("format.namedialogue", name, dialogue) : dialogue;
+        var name = I18n.__(displayNames);
+        return string.IsNullOrEmpty(name) ? dialogue : I18n.__("format.namedialogue", name, dialogue);
     }
 }

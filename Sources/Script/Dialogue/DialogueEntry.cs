@@ -5,7 +5,9 @@ namespace Lumo;
 /// <summary>A line in a language other than the default one.</summary>
 public sealed record LocalizedDialogueEntry(string displayName, string dialogue);
 
-/// <summary>One line of the story: who speaks, what is shown in each language, and the actions that run around it.</summary>
+/// <summary>
+/// One line of the story: who speaks, what is shown in each language, and the actions that run around it.
+/// </summary>
 /// <param name="actions">The compiled action of each stage, by the stage's number; null where it has no code.</param>
 public sealed class DialogueEntry(
     string characterName, string displayName, string dialogue, LuaFunction?[] actions, ulong textHash)

@@ -4,7 +4,9 @@ using Lumo.Parser;
 
 namespace Lumo;
 
-/// <summary>Turns the chunks of a node into dialogue entries, generating and compiling the code of their actions.</summary>
+/// <summary>
+/// Turns the chunks of a node into dialogue entries, generating and compiling the code of their actions.
+/// </summary>
 public static partial class DialogueEntryParser
 {
     private const string BeginOriginalCode = "-- Begin original code block\n";
@@ -149,8 +151,8 @@ public static partial class DialogueEntryParser
         return LuaRuntime.Instance.WrapClosure(wrapped, chunk[0].file, firstLine, out var error) ??
                throw new ParserException(
                    "Syntax error while parsing lazy execution block.\n" +
-                   $"characterName: {line.characterName}, displayName: {line.displayName}, dialogue: {line.dialogue}\n" +
-                   $"stage: {stage}, code: {wrapped}",
+                   $"characterName: {line.characterName}, displayName: {line.displayName}, " +
+                   $"dialogue: {line.dialogue}\nstage: {stage}, code: {wrapped}",
                    new ContentException($"{error}\n  at {chunk[0].position}"));
     }
 

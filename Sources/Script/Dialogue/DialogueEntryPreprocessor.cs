@@ -60,7 +60,8 @@ public static class DialogueEntryPreprocessor
 
     /// <summary>Applies the rules to the code of one stage of one line.</summary>
     /// <param name="codeBuilders">For each stage, the code so far of each line of the node.</param>
-    public static void GenerateActions(CodeBuilders codeBuilders, string code, DialogueActionStage stage, int dialogueIndex)
+    public static void GenerateActions(
+        CodeBuilders codeBuilders, string code, DialogueActionStage stage, int dialogueIndex)
     {
         foreach (var (funcName, generator) in ActionGenerators)
         {

@@ -47,7 +47,8 @@ internal static class LuaCode
         return result.ToString();
     }
 
-    private static int LineLength(ReadOnlySpan<char> code) => code.IndexOf('\n') is >= 0 and var end ? end : code.Length;
+    private static int LineLength(ReadOnlySpan<char> code) =>
+        code.IndexOf('\n') is >= 0 and var end ? end : code.Length;
 
     private static int QuotedLength(ReadOnlySpan<char> code)
     {

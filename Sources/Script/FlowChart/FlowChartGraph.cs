@@ -22,7 +22,9 @@ public sealed record StartNode(FlowChartNode node, StartNodeType type)
     public string name => node.name;
 }
 
-/// <summary>The story's nodes in the order they were added, with its start points and ends. Loading freezes it.</summary>
+/// <summary>
+/// The story's nodes in the order they were added, with its start points and ends. Loading freezes it.
+/// </summary>
 public sealed class FlowChartGraph : IEnumerable<FlowChartNode>
 {
     private readonly OrderedDictionary<string, FlowChartNode> nodes = [];

@@ -10,7 +10,9 @@ public enum FlowChartNodeType
     End,
 }
 
-/// <summary>A stretch of the story: its lines, and the branches that lead on. Nodes of the same name are equal.</summary>
+/// <summary>
+/// A stretch of the story: its lines, and the branches that lead on. Nodes of the same name are equal.
+/// </summary>
 public sealed class FlowChartNode(string name) : IEquatable<FlowChartNode>
 {
     private readonly OrderedDictionary<BranchInformation, FlowChartNode> branches = [];

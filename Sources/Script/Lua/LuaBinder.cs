@@ -56,6 +56,9 @@ public static class LuaBinder
         lua.Publish<TimelineDirector>();
 
         // Choices and alerts
+        lua.Publish<ChoiceList>();
+        lua.Publish<ChoiceOccursData.Choice>();
+        lua.Publish<AdvancedDialogueHelper>();
         lua.Publish<Alert>();
 
         // Animation
@@ -90,6 +93,7 @@ public static class LuaBinder
         // Assets, the reading mode and languages
         lua.Publish<AssetCacheType>();
         lua.Publish<AssetLoader>();
+        lua.Publish<CoroutineHelper>();
         lua.Publish<DialogueState>();
         lua.Publish<DialogueState.State>();
         lua.Publish(typeof(I18n));
@@ -105,6 +109,7 @@ public static class LuaBinder
         lua.Publish<VariableType>();
         lua.Publish<VariableEntry>();
         lua.Publish<Variables>();
+        lua.Publish<CheckpointHelper>();
 
         // Materials and effects
         lua.Publish<MaterialPool>();

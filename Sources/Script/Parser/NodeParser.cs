@@ -15,7 +15,9 @@ public sealed record ParsedNode(
     ParsedBlock headEagerBlock,
     ParsedBlock tailEagerBlock);
 
-/// <summary>Reads the speaker out of a chunk's text and, for tools that run no Lua, the nodes out of a script.</summary>
+/// <summary>
+/// Reads the speaker out of a chunk's text and, for tools that run no Lua, the nodes out of a script.
+/// </summary>
 public static partial class NodeParser
 {
     [GeneratedRegex("^(?<name>[^/：:]*)(//(?<hidden>[^：:]*))?(：：|::)(?<dialogue>.*)",
@@ -72,7 +74,8 @@ public static partial class NodeParser
             var block = chunk[0];
             if (block.type != BlockType.EagerExecution)
             {
-                ParseNameDialogue(GetText(chunk), out var displayName, out var hiddenName, out var dialogue, hiddenNames);
+                ParseNameDialogue(
+                    GetText(chunk), out var displayName, out var hiddenName, out var dialogue, hiddenNames);
                 entries.Add(new ParsedDialogueEntry(block.line, hiddenName, displayName, dialogue,
                     [.. chunk.Where(code => code.type == BlockType.LazyExecution)]));
                 continue;

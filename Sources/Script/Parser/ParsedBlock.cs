@@ -9,7 +9,9 @@ public enum BlockType
     Separator,
 }
 
-/// <summary>A line of text, a block of code or an empty line. It points into the script's text and copies nothing.</summary>
+/// <summary>
+/// A line of text, a block of code or an empty line. It points into the script's text and copies nothing.
+/// </summary>
 public sealed class ParsedBlock(
     int line,
     BlockType type,

@@ -213,7 +213,8 @@ public static class Parser
     private static ParsedBlock EndLine(Tokenizer tokenizer, int start, BlockType type)
     {
         var end = tokenizer.Peek();
-        var block = new ParsedBlock(end.line, type, tokenizer.SubString(start, end.index - start), null, tokenizer.file);
+        var block =
+            new ParsedBlock(end.line, type, tokenizer.SubString(start, end.index - start), null, tokenizer.file);
         tokenizer.ParseNext();
         return block;
     }

@@ -6,7 +6,9 @@ namespace Lumo.Tests;
 
 public class ParserTests
 {
-    /// <summary>Chunks are set apart by " / " and blocks by " + "; each is its type's initial, its line and its content.</summary>
+    /// <summary>
+    /// Chunks are set apart by " / " and blocks by " + "; each is its type's initial, its line and its content.
+    /// </summary>
     [Theory]
     [InlineData("", "")]
     [InlineData(" \n\t\n", "")]
@@ -33,7 +35,8 @@ public class ParserTests
     [InlineData("@[ stage = after_dialogue, flag, ]<||>", "stage=after_dialogue flag=null")]
     [InlineData("['a b'=\"\\t\\\"\\q\",c='']<||>", "a b=\t\"q c=")]
     public void AttributesAreRead(string text, string expected) => Assert.Equal(
-        expected, string.Join(' ', ParseBlocks(text)[0].attributes!.Select(pair => $"{pair.Key}={pair.Value ?? "null"}")));
+        expected,
+            string.Join(' ', ParseBlocks(text)[0].attributes!.Select(pair => $"{pair.Key}={pair.Value ?? "null"}")));
 
     [Theory]
     [InlineData("[stage=x] <||>", "Line 1, Column 10: Expect <|")]
@@ -52,8 +55,9 @@ public class ParserTests
     [Fact]
     public void AnyTextGivesChunksOrAnErrorWithItsPlace()
     {
-        string[] pieces = ["<|", "|>", "@", "[", "]", "[[", "]]", "--", "=", ",", "'", "\"", "\\", "\n", "\r", " ", "a", "::", "\ud83d"];
-        Gen.Int[0, pieces.Length - 1].Array[0, 30].Select(picks => string.Concat(picks.Select(i => pieces[i]))).Sample(text =>
+        var pieces = "<|#|>#@#[#]#[[#]]#--#=#,#'#\"#\\#\n#\r# #a#::#\ud83d".Split('#');
+        var piece = Gen.Int[0, pieces.Length - 1].Select(index => pieces[index]);
+        piece.Array[0, 30].Select(parts => string.Concat(parts)).Sample(text =>
         {
             if (Record.Exception(() => ParseChunks(text).ForEach(Assert.NotEmpty)) is { } error)
             {
@@ -100,7 +104,8 @@ public class ParserTests
         var chunks = ParseChunks(Text);
         object[] items =
         [
-            1, "f()", new KeyValuePair<string, string?>("A", null), new KeyValuePair<string, string?>("b", "1"), 2, "Hi",
+            1, "f()", new KeyValuePair<string, string?>("A", null), new KeyValuePair<string, string?>("b", "1"),
+            2, "Hi",
         ];
 
         Assert.Equal(Utils.HashList(items), ScriptLoader.GetChunkHash(chunks[0]));

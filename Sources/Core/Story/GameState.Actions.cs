@@ -1,0 +1,101 @@
+namespace Lumo;
+
+// Running one line or branch at a time, pausing it and cancelling it.
+public sealed partial class GameState
+{
+    private readonly CounterLock actionPauseLock = new();
+    private FrameTask? actionCoroutine;
+    private Action? nextMove;
+    private int runDepth;
+    private int cancellations;
+
+    /// <summary>True until a paused line goes on, which can be a frame after its action has freed the lock.</summary>
+    private bool isWaitingForAction;
+
+    /// <summary>No wait at all, but a place where a task ends if a listener has just cancelled it.</summary>
+    private static Wait UnlessCancelled => default;
+
+    private bool isPaused => actionPauseLock.isLocked || isWaitingForAction;
+
+    /// <summary>Answers the choice or the script that is waiting.</summary>
+    public void SignalFence(object? value) => coroutineHelper.SignalFence(value);
+
+    public void AcquireActionPause() => actionPauseLock.Acquire();
+
+    public void ReleaseActionPause() => actionPauseLock.Release();
+
+    /// <summary>
+    /// Makes a move and all that follow from it in a loop, so that no chain of jumps can fill the stack.
+    /// </summary>
+    private void Run(Action move)
+    {
+        runDepth++;
+        try
+        {
+            for (nextMove = move; nextMove is { } current;)
+            {
+                nextMove = null;
+                current();
+            }
+        }
+        finally
+        {
+            runDepth--;
+        }
+    }
+
+    /// <summary>Hands on to the next move. It is the last thing that its caller does.</summary>
+    private void Continue(Action move)
+    {
+        if (runDepth > 0)
+        {
+            nextMove = move;
+        }
+        else
+        {
+            Run(move);
+        }
+    }
+
+    private void ExecuteAction(IEnumerable<Wait> steps)
+    {
+        actionCoroutine?.Stop();
+        ResetActionContext();
+
+        // The handle is kept before the task runs, since a listener may cancel or replace it at once.
+        actionCoroutine = new FrameTask(this, steps);
+        actionCoroutine.Start();
+    }
+
+    /// <summary>Runs one of a line's actions, and gives the wait for its end.</summary>
+    private Wait RunStage(DialogueEntry entry, DialogueActionStage stage)
+    {
+        entry.ExecuteAction(stage, isRestoring);
+        return actionPauseLock.isLocked ? Wait.For(WaitForAction()) : UnlessCancelled;
+    }
+
+    private IEnumerable<Wait> WaitForAction()
+    {
+        isWaitingForAction = true;
+        yield return Wait.For(actionPauseLock.WaitCoroutine());
+        isWaitingForAction = false;
+    }
+
+    private void CancelAction()
+    {
+        cancellations++;
+        actionCoroutine?.Stop();
+        (actionCoroutine, nextMove) = (null, null);
+        DialogueEntry.StopActionCoroutine();
+        ResetActionContext();
+    }
+
+    private void ResetActionContext()
+    {
+        currentVoices.Clear();
+        advancedDialogueHelper.Reset();
+        coroutineHelper.Reset();
+        actionPauseLock.Reset();
+        isWaitingForAction = false;
+    }
+}

@@ -1,0 +1,152 @@
+namespace Lumo;
+
+// Keeping the story's place in the checkpoint log: when a node record is opened, and when a checkpoint is taken.
+public sealed partial class GameState
+{
+    /// <summary>Scripts should not hold checkpoints off for longer, or restoring gets slow.</summary>
+    public const int WarningStepsFromLastCheckpoint = 100;
+
+    /// <summary>After so many lines a checkpoint is due.</summary>
+    public int maxStepsFromLastCheckpoint = 10;
+
+    private NodeRecord? nodeRecord;
+
+    /// <summary>
+    /// The last checkpoint at or before the current line; the record's own offset until there is one.
+    /// </summary>
+    private long checkpointOffset;
+
+    private int stepsFromLastCheckpoint;
+    private int stepsCheckpointRestrained;
+    private bool checkpointEnsured;
+    private bool appendNodeEnsured;
+
+    /// <summary>Null unless an interrupt has begun since the last line was recorded.</summary>
+    private ulong? variablesHashBeforeInterrupt;
+
+    public bool checkpointRestrained => stepsCheckpointRestrained > 0;
+
+    /// <summary>The story has gone past the range of a record that a later one continues.</summary>
+    private bool isAtEndOfNodeRecord =>
+        !isUpgrading && nodeRecord!.child != 0 && currentIndex >= nodeRecord.endDialogue;
+
+    private bool isCheckpointDue =>
+        checkpointEnsured || (!checkpointRestrained && stepsFromLastCheckpoint >= maxStepsFromLastCheckpoint);
+
+    /// <summary>Something else has been written to the log behind the current record.</summary>
+    private bool lacksRoomForCheckpoint =>
+        isCheckpointDue && currentIndex >= nodeRecord!.endDialogue &&
+        !checkpointManager.CanAppendCheckpoint(checkpointOffset);
+
+    /// <summary>Holds off the regular checkpoints for so many lines; only an override shortens a restraint.</summary>
+    public void RestrainCheckpoint(int steps, bool overridden = false) =>
+        stepsCheckpointRestrained = Math.Max(steps, overridden ? 0 : stepsCheckpointRestrained);
+
+    public void EnsureCheckpointOnNextDialogue() => checkpointEnsured = true;
+
+    /// <summary>Begins a stretch in which the player, and not the script, decides what the variables become.</summary>
+    public void StartInterrupt()
+    {
+        StopInterrupt();
+        variablesHashBeforeInterrupt = variables.hash;
+    }
+
+    /// <summary>Ends it. When the variables have changed, the history forks at the next line.</summary>
+    public void StopInterrupt() =>
+        appendNodeEnsured |= variablesHashBeforeInterrupt is { } before && before != variables.hash;
+
+    public Bookmark GetBookmark() => nodeRecord == null || checkpointOffset == nodeRecord.offset
+        ? throw new InvalidOperationException("Lumo: Cannot save bookmark at this point.")
+        : new Bookmark(nodeRecord, checkpointOffset, currentIndex);
+
+    private void EnterNodeRecord(FlowChartNode node)
+    {
+        // A jump out of the middle of a recorded stretch leaves an empty record, where the history's lines end.
+        while (nodeRecord != null && currentIndex + 1 < nodeRecord.endDialogue)
+        {
+            OpenNodeRecord(nodeRecord, nodeRecord.name, currentIndex + 1);
+        }
+
+        OpenNodeRecord(nodeRecord, node.name, 0);
+    }
+
+    private void AppendSameNode()
+    {
+        // A child that began at line 0 would read as a second visit, so a fork at that line is a sibling.
+        var record = nodeRecord!;
+        OpenNodeRecord(
+            currentIndex == 0 && record.endDialogue > 0 ? ParentOf(record) : record, record.name, currentIndex);
+    }
+
+    private void OpenNodeRecord(NodeRecord? previous, string nodeName, int beginDialogue)
+    {
+        nodeRecord = checkpointManager.GetNextNode(previous, nodeName, variables, beginDialogue);
+        checkpointOffset = nodeRecord.offset;
+        (checkpointEnsured, appendNodeEnsured, variablesHashBeforeInterrupt) = (true, false, null);
+    }
+
+    /// <summary>Records the current line, or follows what is recorded of it.</summary>
+    /// <returns>Whether it was recorded before.</returns>
+    private bool DialogueSaveCheckpoint(bool firstEntryOfNode, bool dialogueStepped)
+    {
+        if (dialogueStepped && !firstEntryOfNode)
+        {
+            stepsFromLastCheckpoint++;
+        }
+
+        // Scripts store an interrupt's result after it has ended, so the variables are compared once more.
+        StopInterrupt();
+        variablesHashBeforeInterrupt = null;
+
+        // The record that is found can be an empty one from an earlier visit, which cannot be extended either.
+        while (appendNodeEnsured || isAtEndOfNodeRecord || lacksRoomForCheckpoint)
+        {
+            AppendSameNode();
+        }
+
+        var record = nodeRecord!;
+        var earlierCheckpoint = checkpointOffset;
+        var isReached = currentIndex < record.endDialogue;
+        if (isReached)
+        {
+            // By their lines, and not by whether one is due: that can differ from visit to visit.
+            checkpointOffset = FindCheckpoint(record, currentIndex, checkpointOffset);
+        }
+        else
+        {
+            if (isCheckpointDue)
+            {
+                checkpointOffset = checkpointManager.AppendCheckpoint(currentIndex, GetCheckpoint());
+            }
+
+            checkpointManager.AppendDialogue(record, currentIndex, isCheckpointDue);
+        }
+
+        if (checkpointOffset != earlierCheckpoint)
+        {
+            stepsFromLastCheckpoint = 0;
+        }
+
+        stepsCheckpointRestrained = Math.Max(stepsCheckpointRestrained - 1, 0);
+        checkpointEnsured = false;
+        return isReached;
+    }
+
+    private NodeRecord? ParentOf(NodeRecord record) =>
+        record.parent == 0 ? null : checkpointManager.GetNodeRecord(record.parent);
+
+    /// <summary>A record's last checkpoint at or before a line.</summary>
+    /// <param name="from">Where to look from: one of its earlier checkpoints, or the record itself.</param>
+    private long FindCheckpoint(NodeRecord record, int dialogueIndex, long from)
+    {
+        var found = from == record.offset ? checkpointManager.NextRecord(from) : from;
+        while (checkpointManager.GetCheckpointDialogue(found) < record.lastCheckpointDialogue &&
+               checkpointManager.NextCheckpoint(found) is var next &&
+               checkpointManager.GetCheckpointDialogue(next) <= dialogueIndex)
+        {
+            found = next;
+        }
+
+        return found;
+    }
+}

@@ -1,0 +1,128 @@
+namespace Lumo.Tests;
+
+public class ScriptLoaderTests
+{
+    private const string English = "LocalizedResources/English/Scenarios/";
+    private const string Start = "@<| label 'a' is_start() |>\n";
+
+    [Theory]
+    [InlineData(Start + "Hi\n<| f() |> x", "story.txt:3: Failed to parse story\nLine 3, Column 11: Expect new line")]
+    [InlineData(Start + "[a,a]<||>", "story.txt: Line 2, Column 4: Attribute a is given twice")]
+    [InlineData(Start + "\n@<|\n\nx = = 1 |>", "story.txt:5: unexpected symbol")]
+    [InlineData(Start + "\n@<|\nnothing() |>", "story.txt:4: attempt to call global 'nothing'")]
+    [InlineData("\nHi\n" + Start, "story.txt:2: Lumo: Dangling node text.")]
+    [InlineData("@<|\nis_chapter() |>",
+        "story.txt:2: Lumo: This function should be called after registering the current node.")]
+    [InlineData("@<| is_end 'x' |>", "story.txt:1: Lumo: SetCurrentAsEnd(x) should be called after registering")]
+    [InlineData("@<| label '' |>", "story.txt:1: Lumo: Node name is null or empty.")]
+    [InlineData(Start + "@<| jump_to() |>",
+        "story.txt:2: Lumo: jump_to instruction must have a destination. Exception occurs at node: a")]
+    [InlineData(Start + "\n@<| jump_to 'b' |>", "story.txt:3: Lumo: Node a leads to node b, which does not exist.")]
+    [InlineData(Start + "@<| choices { { text = 'Go' } } |>", "story.txt:2: ",
+        "A branch must have a destination. Exception occurs at node: a, text: Go")]
+    [InlineData(Start + "@<| choices { { to = 'a', text = 'Go', jump_if = is_loading } } |>", "story.txt:2: ",
+        "Branch mode is Jump but text or imageInfo is not null.")]
+    [InlineData(Start + "@<| choices { { to = 'a', show_if = true } } |>",
+        "story.txt:2: choice 1 needs a function as its show_if")]
+    [InlineData(Start + "@<| choices { { to = 'a', txt = 'Go' } } |>", "story.txt:2: choice 1 has the unknown key txt")]
+    [InlineData(Start + "@<| gv_x = 1 |>", "story.txt:2: gv_x cannot be used this early")]
+    [InlineData("@<| label 'a' is_end() |>", "Scenarios: Lumo: At least one start node should exist.")]
+    public void AMistakeStopsTheStartWithOneErrorThatSaysWhere(string script, params string[] message)
+    {
+        using var host = new TestHost((StoryDriver.ScriptFile, script));
+        AssertCannotStart(host, message);
+    }
+
+    [Theory]
+    [InlineData("Lumo/Lua/game.lua", "\nerror('no')", "Lumo/Lua/game.lua:2: no")]
+    [InlineData(English + "story.txt", "\n@<| label 'b' |>",
+        English + "story.txt:2: Lumo: Node b found in English but not in ChineseSimplified.")]
+    [InlineData(English + "story.txt", "@<| label 'start' choices { { to = 'x', text = 'X' } } |>",
+        "Lumo: branchInfo not found. from: start, destination: x, branchInfo: 1")]
+    public void SoDoesOneInTheGamesLuaOrInATranslation(string path, string text, string message)
+    {
+        using var host = new TestHost((StoryDriver.ScriptFile, StoryDriver.OneNode("Hi")), (path, text));
+        AssertCannotStart(host, message);
+    }
+
+    [Fact]
+    public void ScriptsLoadInOrderOfNameAndOpenNodesFlowOn()
+    {
+        using var story = new StoryDriver(
+            "@<| label 'c' |>\nLost\n@<| x = 1 |>\nC\n@<| label 'open' |>\nLast\n@<| |>\nIgnored", "",
+            ("Scenarios/Z.txt", "@<| label 'a' is_unlocked_start() |>\nA\n@<| jump_to 'b' |>"),
+            ("Scenarios/a.txt", "@<| label('b', 'The B') is_start() is_chapter() |>\nB\n@<| label 'd' is_debug() |>"));
+
+        Assert.Equal(0, story.state.GetNode("b", addDeferred: false)!.dialogueEntryCount);
+        Assert.Equal(["A", "B", "C", "Last", "end open"], story.Start().Play());
+        story.host.ExpectWarning("Lumo: Node open has no child. It will be marked as an end with name open.");
+        Assert.Equal(["a", "b"], story.state.GetStartNodeNames(StartNodeType.Normal));
+        Assert.Equal(["d"], story.state.GetStartNodeNames(StartNodeType.Debug));
+        Assert.Equal("The B", I18n.__(story.state.GetNode("b")!.displayNames));
+        Assert.Throws<Exceptions.AssertionException>(() => story.state.GetNode("b")!.isChapter = false);
+    }
+
+    [Fact]
+    public void ANodeThatIsDefinedAgainReplacesTheFirst()
+    {
+        using var story =
+            new StoryDriver(Start + "@<| label 'b' |>\nOld\n@<| is_end() label 'b' |>\nNew\n@<| is_end() |>");
+
+        story.host.ExpectWarning("Lumo: Overwrite node: b");
+        Assert.Equal(["New", "end b"], story.Start().Play());
+    }
+
+    [Fact]
+    public void AWayIntoAScriptThatWasLeftOutFailsOnlyWhenTaken()
+    {
+        using var story = new StoryDriver(Start + "Hi\n@<| jump_to 'b' |>", "",
+            ("Scenarios/other.txt", "@ broken"), ("Lumo/Lua/game.lua", "only_included_scenario_names = { 'story' }"));
+
+        story.host.ExpectWarning("story.txt:3", "Node a leads to node b");
+        Assert.Contains(
+            "Node b not found.", Assert.Throws<Exceptions.AssertionException>(story.Start().state.Step).Message);
+    }
+
+    [Fact]
+    public void ATranslationCoversWhatItHasAndTheRestStaysInTheDefaultLanguage()
+    {
+        using var story = new StoryDriver(
+            "@<| label('a', '甲') is_start() |>\n<| v_n = 2 |>\n米拉//mira::`${v_n}` 个\n" +
+            "@<| choices { { to = 'b', text = '走' }, { to = 'b', text = '跑' } } |>", "",
+            ("Scenarios/two.txt", "@<| label('b', '乙') |>\n[完](url)\n@<| is_end() |>"),
+            (English + "story.txt", "@<| label('a', 'First') is_start() |>\n<| v_n = 9 |>\nMira::`${v_n}` left\n" +
+                                    "@<| choices { { to = 'b', text = 'Walk' } } |>"));
+        const string Link = "<link=\"url\"><style=Link>完</style></link>";
+
+        Assert.Equal(["米拉::<style=Code>2</style> 个", "? 走 | 跑", Link, "end b"], story.Start().Play(0));
+        story.transcript.Clear();
+        I18n.CurrentLocale = Language.English;
+        Assert.Equal(["Mira::`2` left", "? Walk | 跑", Link, "end b"], story.Start().Play(1));
+        Assert.Equal("First 乙",
+            $"{I18n.__(story.state.GetNode("a")!.displayNames)} {I18n.__(story.state.GetNode("b")!.displayNames)}");
+        Assert.Empty(story.host.warnings);
+    }
+
+    [Theory]
+    [InlineData(
+        "\nOne\n\nTwo", "Dialogue entry count for node start in English is different from that in ChineseSimplified.")]
+    [InlineData("\nBob//bob::Hi", "Cannot set internal character name in non-default locale.\nhiddenName: bob")]
+    public void ATranslationThatDoesNotFitFailsWhenItsNodeIsNeeded(string text, string message)
+    {
+        using var story =
+            new StoryDriver(StoryDriver.OneNode("Hi"), "", (English + "story.txt", StoryDriver.OneNode(text)));
+
+        var error = Assert.ThrowsAny<Exception>(() => story.Start()).Message;
+        Assert.Contains(message, error);
+        Assert.Contains(English + "story.txt:3", error);
+    }
+
+    private static void AssertCannotStart(TestHost host, params string[] message)
+    {
+        host.LoadScene("children: [{ template: LumoCreator }]");
+
+        Assert.DoesNotContain("traceback", host.ExpectError(message));
+        Assert.Single(host.messages);
+        Assert.True(App.IsQuitting);
+    }
+}
