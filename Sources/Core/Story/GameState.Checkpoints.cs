@@ -74,8 +74,9 @@ public sealed partial class GameState
     {
         // A child that began at line 0 would read as a second visit, so a fork at that line is a sibling.
         var record = nodeRecord!;
-        OpenNodeRecord(
-            currentIndex == 0 && record.endDialogue > 0 ? ParentOf(record) : record, record.name, currentIndex);
+        var isSibling = currentIndex == 0 && record.endDialogue > 0;
+        var previous = isSibling ? checkpointManager.GetAncestors(record).FirstOrDefault() : record;
+        OpenNodeRecord(previous, record.name, currentIndex);
     }
 
     private void OpenNodeRecord(NodeRecord? previous, string nodeName, int beginDialogue)
@@ -110,7 +111,7 @@ public sealed partial class GameState
         if (isReached)
         {
             // By their lines, and not by whether one is due: that can differ from visit to visit.
-            checkpointOffset = FindCheckpoint(record, currentIndex, checkpointOffset);
+            checkpointOffset = checkpointManager.FindCheckpoint(record, currentIndex, checkpointOffset);
         }
         else
         {
@@ -130,23 +131,5 @@ public sealed partial class GameState
         stepsCheckpointRestrained = Math.Max(stepsCheckpointRestrained - 1, 0);
         checkpointEnsured = false;
         return isReached;
-    }
-
-    private NodeRecord? ParentOf(NodeRecord record) =>
-        record.parent == 0 ? null : checkpointManager.GetNodeRecord(record.parent);
-
-    /// <summary>A record's last checkpoint at or before a line.</summary>
-    /// <param name="from">Where to look from: one of its earlier checkpoints, or the record itself.</param>
-    private long FindCheckpoint(NodeRecord record, int dialogueIndex, long from)
-    {
-        var found = from == record.offset ? checkpointManager.NextRecord(from) : from;
-        while (checkpointManager.GetCheckpointDialogue(found) < record.lastCheckpointDialogue &&
-               checkpointManager.NextCheckpoint(found) is var next &&
-               checkpointManager.GetCheckpointDialogue(next) <= dialogueIndex)
-        {
-            found = next;
-        }
-
-        return found;
     }
 }

@@ -38,7 +38,8 @@ public sealed partial class GameState
         nodeHistory.RemoveRange(count, nodeHistory.Count - count);
         var found = nodeHistory[^1];
         newDialogueIndex = dialogueIndex;
-        newCheckpointOffset = IsEmpty(found) ? found.offset : FindCheckpoint(found, dialogueIndex, found.offset);
+        newCheckpointOffset =
+            IsEmpty(found) ? found.offset : checkpointManager.FindCheckpoint(found, dialogueIndex, found.offset);
     }
 
     /// <summary>The lines before the current one, oldest first.</summary>
@@ -62,7 +63,7 @@ public sealed partial class GameState
 
             for (var end = i == 0 ? currentIndex : EndBefore(record, records[i - 1]); line < end; line++)
             {
-                checkpoint = FindCheckpoint(record, line, checkpoint);
+                checkpoint = checkpointManager.FindCheckpoint(record, line, checkpoint);
                 yield return new ReachedDialoguePosition(record, checkpoint, line);
             }
         }
@@ -90,7 +91,7 @@ public sealed partial class GameState
             }
 
             var node = RequireNode(record.name);
-            var isCurrent = record == nodeRecord;
+            var isCurrent = record.offset == nodeRecord!.offset;
             var isChoice = (forward || (allowBranch && !isCurrent)) && end == node.dialogueEntryCount &&
                            node.IsManualBranchNode();
             var isChapter = allowChapter && node.isChapter && record.beginDialogue == 0 &&
@@ -119,27 +120,23 @@ public sealed partial class GameState
             : record.endDialogue;
 
     private void MoveToLine(NodeRecord record, int line) =>
-        Move(record, FindCheckpoint(record, line, record.offset), line);
+        Move(record, checkpointManager.FindCheckpoint(record, line, record.offset), line);
 
     /// <summary>The current record and those before it, each with the end of its lines that led here.</summary>
     private IEnumerable<(NodeRecord record, int end)> WalkBack()
     {
         var record = nodeRecord ?? throw new InvalidOperationException("Lumo: The game has not started.");
         yield return (record, currentIndex);
-        for (; ParentOf(record) is { } parent; record = parent)
+        foreach (var parent in checkpointManager.GetAncestors(record))
         {
             yield return (parent, EndBefore(parent, record));
+            record = parent;
         }
     }
 
     /// <summary>The current record and those after it, as far as the history does not fork.</summary>
-    private IEnumerable<(NodeRecord record, int end)> WalkForward()
-    {
-        for (var record = nodeRecord; record != null;)
-        {
-            yield return (record, record.endDialogue);
-            var child = record.child == 0 ? null : checkpointManager.GetNodeRecord(record.child);
-            record = child is { sibling: 0 } ? child : null;
-        }
-    }
+    private IEnumerable<(NodeRecord record, int end)> WalkForward() =>
+        checkpointManager.FollowLinks(nodeRecord?.offset ?? 0, record => record.child)
+            .TakeWhile((record, index) => index == 0 || record.sibling == 0)
+            .Select(record => (record, record.endDialogue));
 }
