@@ -1,6 +1,8 @@
 namespace Lumo.Tests;
 
-/// <summary>A restorable number that scripts can set. Saves take only the framework's records, so it borrows one.</summary>
+/// <summary>
+/// A restorable number that scripts can set. Saves take only the framework's records, so it borrows one.
+/// </summary>
 public sealed class Tally : Component, IPrioritizedRestorable
 {
     public string luaGlobalName = "";

@@ -47,6 +47,7 @@ public static partial class Utils
     public static void FlushAll()
     {
         var root = FindLumoController();
+        root.CheckpointManager.UpdateGlobalSave();
         root.ConfigManager.Flush();
         root.InputManager.Flush();
     }

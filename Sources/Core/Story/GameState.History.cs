@@ -39,7 +39,7 @@ public sealed partial class GameState
         var found = nodeHistory[^1];
         newDialogueIndex = dialogueIndex;
         newCheckpointOffset =
-            IsEmpty(found) ? found.offset : checkpointManager.FindCheckpoint(found, dialogueIndex, found.offset);
+            found.isEmpty ? found.offset : checkpointManager.FindCheckpoint(found, dialogueIndex, found.offset);
     }
 
     /// <summary>The lines before the current one, oldest first.</summary>
@@ -73,7 +73,7 @@ public sealed partial class GameState
     public void MoveBackToFirstDialogue()
     {
         var first = WalkBack().First(step => step.record.beginDialogue == 0 || step.record.parent == 0).record;
-        if (!IsEmpty(first))
+        if (!first.isEmpty)
         {
             MoveToLine(first, first.beginDialogue);
         }
@@ -85,7 +85,7 @@ public sealed partial class GameState
         (NodeRecord record, int line)? target = null;
         foreach (var (record, end) in forward ? WalkForward() : WalkBack())
         {
-            if (IsEmpty(record))
+            if (record.isEmpty)
             {
                 continue;
             }
@@ -109,15 +109,11 @@ public sealed partial class GameState
         }
     }
 
-    private static bool IsEmpty(NodeRecord record) => record.endDialogue == record.beginDialogue;
-
     /// <summary>
     /// Where a record's lines end on the way to one of its children, which may have forked off early.
     /// </summary>
     private static int EndBefore(NodeRecord record, NodeRecord child) =>
-        child.beginDialogue > 0 && child.name == record.name
-            ? Math.Min(child.beginDialogue, record.endDialogue)
-            : record.endDialogue;
+        child.Continues(record) ? Math.Min(child.beginDialogue, record.endDialogue) : record.endDialogue;
 
     private void MoveToLine(NodeRecord record, int line) =>
         Move(record, checkpointManager.FindCheckpoint(record, line, record.offset), line);

@@ -133,7 +133,8 @@ public sealed partial class GameState
     {
         if (!isPaused)
         {
-            return true;
+            // An upgrade has no recorded way to follow: its record ends at a line that jumps.
+            return !isUpgrading || advancedDialogueHelper.PopFallThrough() || advancedDialogueHelper.PopJump() == null;
         }
 
         if (isUpgrading)

@@ -87,7 +87,7 @@ public class DialogueEntryTests
             ("Lumo/Lua/marks.lua", """
                 function mark() end
                 function peek() end
-                add_preloader(print)
+                add_preloader(function(object, resource) print(object, resource) end)
                 on_script_load(function()
                     Lumo.DialogueEntryPreprocessor.AddPattern('peek')
                     Lumo.DialogueEntryPreprocessor.AddCheckpointPattern('mark', 'error')

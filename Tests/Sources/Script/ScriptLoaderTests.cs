@@ -89,7 +89,7 @@ public class ScriptLoaderTests
         using var story = new StoryDriver(
             "@<| label('a', '甲') is_start() |>\n<| v_n = 2 |>\n米拉//mira::`${v_n}` 个\n" +
             "@<| choices { { to = 'b', text = '走' }, { to = 'b', text = '跑' } } |>", "",
-            ("Scenarios/two.txt", "@<| label('b', '乙') |>\n[完](url)\n@<| is_end() |>"),
+            ("Scenarios/two.txt", "@<| label('b', '乙') |>\n::[完](url)\n@<| is_end() |>"),
             (English + "story.txt", "@<| label('a', 'First') is_start() |>\n<| v_n = 9 |>\nMira::`${v_n}` left\n" +
                                     "@<| choices { { to = 'b', text = 'Walk' } } |>"));
         const string Link = "<link=\"url\"><style=Link>完</style></link>";

@@ -26,7 +26,8 @@ public sealed class RandomStoryTests
     public void EveryLineIsAsItWasTheFirstTime(int seed)
     {
         random = new Random(seed);
-        using var driver = story = new StoryDriver(WriteStory(), "- components: [Tally: { luaGlobalName: tally }]");
+        using var driver =
+            story = new StoryDriver(WriteStory(), "- { name: Tally, components: [Tally: { luaGlobalName: tally }] }");
         Watch();
         story.Start();
         for (var i = 0; i < 600; i++)

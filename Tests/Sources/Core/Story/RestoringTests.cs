@@ -66,9 +66,9 @@ public class RestoringTests
     public void RestorablesComeBackByPriorityAndThoseThatNoCheckpointKnowsAreSkipped()
     {
         using var story = new StoryDriver(OneNode("<| normal.count = 1 |>\nOne\n\nTwo"), """
-            - components: [Tally: { luaGlobalName: normal }]
-            - components: [Tally: { luaGlobalName: preload_first, priority: Preload }]
-            - components: [Tally: { luaGlobalName: "" }]
+            - { name: Tally, components: [Tally: { luaGlobalName: normal }] }
+            - { name: Tally, components: [Tally: { luaGlobalName: preload_first, priority: Preload }] }
+            - { name: Tally, components: [Tally: { luaGlobalName: "" }] }
             """);
         var (order, tallies) = (new List<string>(), Scene.FindAll<Tally>());
         story.Start().Step().Save();
@@ -93,7 +93,8 @@ public class RestoringTests
     [Fact]
     public void ARestorableThatASaveLacksGoesBackToItsInitialState()
     {
-        using var story = new StoryDriver(OneNode("One"), "- components: [Tally: { luaGlobalName: tally, count: 7 }]");
+        using var story = new StoryDriver(
+            OneNode("One"), "- { name: Tally, components: [Tally: { luaGlobalName: tally, count: 7 }] }");
         var tally = Scene.FindAll<Tally>()[0];
         story.state.RemoveRestorable(tally);
         story.Start().Save();
