@@ -59,7 +59,7 @@ public sealed class AudioClip : Resource
         return opening ?? Load(withOpening: true)!;
     }
 
-    /// <summary>Decodes from a position at or after the decoder's, which is opened if need be. Any thread may.</summary>
+    /// <summary>Decodes on any thread, from a position at or after the decoder's, which it opens.</summary>
     internal void Decode(ref AudioDecoder? decoder, int position, Span<Vector2> output)
     {
         output.Clear();

@@ -87,8 +87,8 @@ public sealed class AudioSource : Component
         set => timeSamples = (int)Math.Round((double)value * (clip?.sampleRate ?? 0));
     }
 
-    private double step =>
-        Math.Min((pitch > MinPitch ? pitch : MinPitch) * (double)clip!.sampleRate / Mixer.SampleRate, Resampler.MaxStep);
+    private double step => Math.Min(
+        (pitch > MinPitch ? pitch : MinPitch) * (double)clip!.sampleRate / Mixer.SampleRate, Resampler.MaxStep);
 
     /// <summary>The playback, unless it has come to its end.</summary>
     private Playback? current
@@ -105,7 +105,7 @@ public sealed class AudioSource : Component
         }
     }
 
-    /// <summary>Plays a clip once from a place on the stage: the further to one side, the more from that speaker.</summary>
+    /// <summary>Plays a clip once from a place: the further to one side, the more from that speaker.</summary>
     public static void PlayAtPoint(AudioClip clip, Vector3 point, float volume)
     {
         var pan = Math.Clamp(point.X / PanDistance, -1, 1);
@@ -144,7 +144,7 @@ public sealed class AudioSource : Component
     /// <summary>Has what is playing end at a moment on the <see cref="AudioClock"/>.</summary>
     public void StopScheduled(double clockTime) => current?.EndAt(ToMixerTime(clockTime));
 
-    /// <summary>The exact position, in samples, that its present course gives for a moment on the audio clock.</summary>
+    /// <summary>The exact position in samples that its present course gives for a moment on the clock.</summary>
     public double SamplesAt(double clockTime) => playback?.PositionAt(clockTime * Mixer.SampleRate) ?? position;
 
     /// <summary>Holds the position and forgets any scheduled start or stop.</summary>

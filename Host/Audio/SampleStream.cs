@@ -10,7 +10,7 @@ internal sealed class SampleStream : IDisposable
     private const int Capacity = 1 << 16;
     private const int Chunk = 2048;
 
-    /// <summary>How far decoding runs ahead. The rest of the ring keeps the past, for resuming and the spectrum.</summary>
+    /// <summary>How far decoding runs ahead. The rest of the ring is the past, for pauses and spectra.</summary>
     private const int Lead = Capacity * 3 / 4;
 
     private static readonly TimeSpan RefillInterval = TimeSpan.FromMilliseconds(50);

@@ -20,7 +20,7 @@ internal sealed unsafe class SoundDevice : IDisposable
 
     private SoundDevice(SoundProducer produce) => (this.produce, handle) = (produce, new GCHandle<SoundDevice>(this));
 
-    /// <summary>Opens it without starting it, which may take a while. Null when there is none, which is logged.</summary>
+    /// <summary>Opens it, stopped, which may take a while. Null when there is none, which is logged.</summary>
     public static SoundDevice? Open(int sampleRate, SoundProducer produce)
     {
         var device = new SoundDevice(produce);

@@ -44,7 +44,9 @@ public sealed class AutoVoice : Component, IRestorable
     public void SetPrefix(string name, string value) => ConfigOf(name).prefix = value;
 
     public IRestoreData GetRestoreData() => new AutoVoiceRestoreData(
-        new(nameToEnabled), new(nameToIndex), nameToConfig.ToDictionary(entry => entry.Key, entry => entry.Value.prefix));
+        new(nameToEnabled),
+        new(nameToIndex),
+        nameToConfig.ToDictionary(entry => entry.Key, entry => entry.Value.prefix));
 
     public void Restore(IRestoreData restoreData)
     {

@@ -52,7 +52,9 @@ internal abstract class AudioDecoder : IDisposable
             var count = ReadInterleaved(buffer, wanted * channels) / channels;
             if (count == 0)
             {
-                position = position >= format.samples - AllowedShortfall ? until : throw new InvalidDataException(CutShort);
+                position = position >= format.samples - AllowedShortfall
+                    ? until
+                    : throw new InvalidDataException(CutShort);
             }
 
             for (var i = 0; position >= from && i < count; i++)

@@ -31,7 +31,8 @@ public sealed class VideoPlayerTests : IDisposable
         var ends = 0;
         player.finished += _ => ends++;
         (player.clip, player.volume) = (Resources.Load<VideoClip>("-a film"), 0.5f);
-        Assert.Equal((2, 64, 48, 1), (player.clip!.length, player.clip.width, player.clip.height, player.clip.audioTrackCount));
+        var clip = player.clip!;
+        Assert.Equal((2, 64, 48, 1), (clip.length, clip.width, clip.height, clip.audioTrackCount));
 
         player.Play();
         Assert.Equal(0, host.Listen(59).Max());
