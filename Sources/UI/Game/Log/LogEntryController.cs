@@ -1,0 +1,60 @@
+namespace Lumo;
+
+/// <summary>One row of the backlog: a line, with buttons that go back to it and replay its voice.</summary>
+public sealed class LogEntryController : Component
+{
+    private const float ButtonsWidth = 100;
+
+    private DialogueDisplayData? displayData;
+
+    public float height { get; private set; }
+    public TextProxy textProxy => field ??= Child("Text").Require<TextProxy>();
+    public Button goBackButton => field ??= Child("Text/GoBackButton").Require<Button>();
+    public Button playVoiceButton => field ??= Child("Buttons/PlayVoiceButton").Require<Button>();
+
+    private RectTransform buttons => field ??= Child("Buttons").rectTransform;
+
+    /// <param name="onPlayVoiceButtonClicked">Null for a line without a voice.</param>
+    public void Init(
+        DialogueDisplayData displayData, Action? onGoBackButtonClicked, Action? onPlayVoiceButtonClicked, float height)
+    {
+        InitButton(goBackButton, onGoBackButtonClicked);
+        InitButton(playVoiceButton, onPlayVoiceButtonClicked);
+
+        // The arrow keys scroll the backlog, so only a gamepad walks from row to row.
+        goBackButton.navigable = playVoiceButton.navigable = Gamepad.Exists;
+        (this.displayData, this.height) = (displayData, height);
+        UpdateText();
+    }
+
+    public void UpdateText()
+    {
+        if (displayData == null)
+        {
+            return;
+        }
+
+        // Rows are made late in the frame, so nothing is left to the next update.
+        textProxy.text = displayData.FormatNameDialogue();
+        textProxy.Refresh();
+        var y = textProxy.GetFirstCharacterCenterY();
+        buttons.SetOffsets(new Vector2(0, y), new Vector2(ButtonsWidth, y));
+    }
+
+    private static void InitButton(Button button, Action? onClick)
+    {
+        button.clicked.Clear();
+        button.sceneObject.SetActive(onClick != null);
+        if (onClick != null)
+        {
+            button.clicked.Add(onClick);
+        }
+    }
+
+    private SceneObject Child(string childPath)
+    {
+        var child = transform.Find(childPath);
+        this.RuntimeAssert(child != null, $"Missing {childPath}.");
+        return child.sceneObject;
+    }
+}
