@@ -1,0 +1,193 @@
+using static Lumo.Tests.StoryDriver;
+
+namespace Lumo.Tests;
+
+/// <summary>Whatever happens, and whenever, every save that was reported as written still loads.</summary>
+public sealed class SaveSafetyTests : IDisposable
+{
+    private readonly StoryDriver story = new(OneNode(Lines(0)));
+    private readonly Dictionary<string, byte[]> savedFiles;
+
+    public SaveSafetyTests()
+    {
+        story.host.Step();
+        story.Start().Step(3).Save(301);
+        story.Step(22).Save(302);
+        story.host.Stop();
+        savedFiles = Directory.GetFiles(folder).ToDictionary(path => path, File.ReadAllBytes);
+    }
+
+    private string folder => Path.Join(story.host.dataFolder, "Save");
+    private string globalSave => Path.Join(folder, "global.lmsv");
+    private CheckpointManager saves => story.root.CheckpointManager;
+
+    public void Dispose() => story.Dispose();
+
+    [Theory]
+    [InlineData(Fault.FailOnce)]
+    [InlineData(Fault.StopDead)]
+    public void SavingOverASlot(Fault fault) => FileFaults.AtEveryOperation(fault, faults =>
+    {
+        StartFromSavedFiles().LoadSave(302).Step(35);
+        var isSaved = faults.During(() => story.Save(302));
+        Assert.Equal(isSaved ? 60 : 25, saves[302]!.dialogueIndex);
+
+        // The flush on the way out is tried as well.
+        story.Step(5);
+        faults.During(story.host.Stop);
+
+        story.Restart();
+        AssertSlots("3", isSaved ? "60" : "25");
+        story.host.ForgiveErrors("Injected fault");
+    });
+
+    [Theory]
+    [InlineData(Fault.FailOnce, "marked")]
+    [InlineData(Fault.StopDead, "marked")]
+    [InlineData(Fault.StopDead, "missing")]
+    public void Recovering(Fault fault, string damage) => FileFaults.AtEveryOperation(fault, faults =>
+    {
+        PutSavedFilesBack();
+        File.Delete(globalSave);
+        if (damage == "marked")
+        {
+            File.WriteAllBytes(globalSave, [.. Enumerable.Repeat((byte)0xFE, 8), .. savedFiles[globalSave][8..]]);
+        }
+
+        StartAndStop(faults);
+
+        story.Restart();
+        AssertSlots("3", "25");
+    });
+
+    [Theory]
+    [InlineData(Fault.FailOnce)]
+    [InlineData(Fault.StopDead)]
+    public void Upgrading(Fault fault) => FileFaults.AtEveryOperation(fault, faults =>
+    {
+        PutSavedFilesBack();
+        story.host.Write(ScriptFile, OneNode(Lines(-2)));
+
+        StartAndStop(faults);
+
+        story.Restart();
+        AssertSlots("3", "25");
+        Assert.Equal(27, story.state.currentIndex);
+    });
+
+    [Fact]
+    public void DamageEndsInRecoveryOrAClearErrorAndCostsNoFile()
+    {
+        var random = new Random(1);
+        for (var trial = 0; trial < 240; trial++)
+        {
+            PutSavedFilesBack();
+            var (path, content) = savedFiles.OrderBy(file => file.Key).ElementAt(trial % 2 * random.Next(4));
+            var used = Enumerable.Range(0, content.Length).Where(i => content[i] != 0 || i % 4096 < 70).ToList();
+            byte[] damaged = [.. content];
+            damaged[random.Next(used)] ^= (byte)(1 << random.Next(8));
+            File.WriteAllBytes(path, trial % 5 == 0 ? content[..random.Next(content.Length)] : damaged);
+
+            story.Restart().host.Step();
+            foreach (var saveID in new[] { 301, 302 })
+            {
+                var failure = Record.Exception(() => _ = saves[saveID] == null ? null : story.LoadSave(saveID).History());
+                Assert.True(failure is null or CheckpointCorruptedException, $"Trial {trial}: {failure}");
+            }
+
+            story.host.Stop();
+            Assert.All(savedFiles.Keys, file => Assert.True(File.Exists(file), $"Trial {trial} lost {file}"));
+            story.host.ForgiveErrors();
+        }
+    }
+
+    [Fact]
+    public void WithoutABackupTheOldFilesAreMovedAway()
+    {
+        File.Delete(globalSave + ".bak");
+        File.WriteAllText(globalSave, "damaged");
+
+        story.Restart();
+
+        story.host.ExpectError("Lumo: Global save backup not found. Trying to reset...");
+        var aside = Assert.Single(Directory.GetDirectories(folder));
+        story.host.ExpectWarning(aside);
+        Assert.Equal(["global.lmsv", "sav301.lmsv", "sav302.lmsv"], Directory.GetFiles(aside).Select(Path.GetFileName).Order());
+        Assert.Empty(saves.bookmarksMetadata);
+    }
+
+    [Fact]
+    public void ASecondCopyOfTheGameTouchesNothingAndQuits()
+    {
+        using (new DataFile(globalSave))
+        {
+            StartOnly();
+            Assert.True(App.IsQuitting);
+            story.host.Stop();
+        }
+
+        story.host.ExpectError("Cannot open the saves", folder);
+        Assert.Equal(savedFiles, Directory.GetFiles(folder).ToDictionary(path => path, File.ReadAllBytes));
+    }
+
+    [Fact]
+    public void SlotsAreFoundByTimeAndNumberAfterARestart()
+    {
+        StartFromSavedFiles().LoadSave(301);
+        foreach (var saveID in new[] { 202, 203, 201 })
+        {
+            story.host.Step();
+            story.Save(saveID);
+        }
+
+        saves.DeleteBookmark(301);
+        story.Restart();
+
+        Assert.Equal(201, saves.QuerySaveIDByTime(201, 301, SaveIDQueryType.Latest));
+        Assert.Equal(202, saves.QuerySaveIDByTime(201, 301, SaveIDQueryType.Earliest));
+        Assert.Equal(101, saves.QuerySaveIDByTime(101, 201, SaveIDQueryType.Latest));
+        Assert.Equal((301, 203, 302), (saves.QueryMinUnusedSaveID(301), saves.QueryMinUnusedSaveID(201, 203), saves.QueryMaxSaveID(301)));
+    }
+
+    private static string Lines(int first) => string.Join("\n\n", Enumerable.Range(first, 70 - first));
+
+    private void PutSavedFilesBack()
+    {
+        story.host.Stop();
+        Directory.Delete(folder, recursive: true);
+        Directory.CreateDirectory(folder);
+        foreach (var (path, content) in savedFiles)
+        {
+            File.WriteAllBytes(path, content);
+        }
+    }
+
+    private StoryDriver StartFromSavedFiles()
+    {
+        PutSavedFilesBack();
+        return story.Restart();
+    }
+
+    private void StartOnly()
+    {
+        story.host.Restart();
+        story.host.LoadScene("children: [{ name: Creator, components: [LumoCreator: { lumoControllerPrefab: LumoController }] }]");
+    }
+
+    private void StartAndStop(FileFaults faults)
+    {
+        faults.During(() =>
+        {
+            StartOnly();
+            story.host.Step();
+            story.host.Stop();
+        });
+        story.host.ForgiveErrors();
+    }
+
+    private void AssertSlots(string first, string second)
+    {
+        story.host.Step();
+        Assert.Equal((first, second), (story.LoadSave(301).text, story.LoadSave(302).text));
+    }
+}
