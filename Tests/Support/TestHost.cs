@@ -102,6 +102,10 @@ public sealed partial class TestHost : IDisposable, ILogger
 
     public string ExpectWarning(params string[] texts) => Claim(LogLevel.Warning, texts);
 
+    /// <summary>Excuses the errors so far that contain a text, where a test cannot know whether there are any.</summary>
+    public void ForgiveErrors(string text = "") =>
+        Unclaimed(LogLevel.Error).ForEach(entry => entry.isClaimed = entry.message.Contains(text));
+
     /// <summary>Shuts the host down and starts a fresh one on the same folders.</summary>
     /// <param name="meanwhile">What happens while no host runs.</param>
     public void Restart(Action? meanwhile = null)
@@ -109,6 +113,15 @@ public sealed partial class TestHost : IDisposable, ILogger
         Stop();
         meanwhile?.Invoke();
         Start();
+    }
+
+    public void Stop()
+    {
+        if (isRunning)
+        {
+            isRunning = false;
+            Engine.Shutdown();
+        }
     }
 
     public void Dispose()
@@ -135,15 +148,6 @@ public sealed partial class TestHost : IDisposable, ILogger
     {
         Engine.Start(options);
         isRunning = true;
-    }
-
-    private void Stop()
-    {
-        if (isRunning)
-        {
-            isRunning = false;
-            Engine.Shutdown();
-        }
     }
 
     private List<LogEntry> Unclaimed(LogLevel level) => [.. entries.Where(e => e.level == level && !e.isClaimed)];

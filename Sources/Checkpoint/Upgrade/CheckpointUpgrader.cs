@@ -106,6 +106,12 @@ public sealed class CheckpointUpgrader(
         return true;
     }
 
+    /// <summary>For a bookmark that has no place any more, the nearest record on the way to it that has one.</summary>
+    internal NodeRecord? FindNearestRecord(Bookmark bookmark) =>
+        checkpointManager.FollowLinks(bookmark.nodeOffset, record => record.parent)
+            .Select(record => nodeRecordMap.GetValueOrDefault(record.offset, record.offset))
+            .Where(offset => offset != 0).Select(checkpointManager.GetNodeRecord).FirstOrDefault();
+
     /// <summary>Upgrades a record whose child and sibling are done, and gives what takes its place.</summary>
     private long UpgradeRecord(NodeRecord record)
     {

@@ -33,5 +33,42 @@ public sealed partial class GameState
 
     private void CheckScriptUpgrade(bool updatePosition)
     {
+        var position = updatePosition ? new Bookmark(nodeRecord!, checkpointOffset, currentIndex) : null;
+        CheckpointUpgrader upgrader;
+        try
+        {
+            if (checkpointManager.CheckScriptUpgrade(flowChartGraph) is not { Count: > 0 } changedNodes)
+            {
+                return;
+            }
+
+            upgrader = new CheckpointUpgrader(this, checkpointManager, changedNodes);
+            upgrader.UpgradeSaves(flowChartGraph);
+        }
+        catch (Exception exception)
+        {
+            Log.Error($"Lumo: Script upgrade failed: {Log.Describe(scriptLoader.Locate(exception))}");
+            if (position != null)
+            {
+                LoadBookmark(position);
+            }
+
+            return;
+        }
+
+        if (position == null)
+        {
+            return;
+        }
+
+        if (upgrader.UpgradeBookmark(position))
+        {
+            LoadBookmark(position);
+        }
+        else if (upgrader.FindNearestRecord(position) is { } nearest)
+        {
+            (state, nodeRecord) = (State.Normal, nearest);
+            MoveBackToFirstDialogue();
+        }
     }
 }

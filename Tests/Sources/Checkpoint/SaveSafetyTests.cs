@@ -171,7 +171,7 @@ public sealed class SaveSafetyTests : IDisposable
     private void StartOnly()
     {
         story.host.Restart();
-        story.host.LoadScene("children: [{ name: Creator, components: [LumoCreator: { lumoControllerPrefab: LumoController }] }]");
+        story.host.LoadScene("children: [template: LumoCreator]");
     }
 
     private void StartAndStop(FileFaults faults)
