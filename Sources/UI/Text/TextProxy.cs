@@ -121,6 +121,15 @@ public sealed class TextProxy : Component
         textBox.ResetCharacterAlphas();
     }
 
+    /// <summary>A space takes its alpha too, for its part of an underline.</summary>
+    public void ApplyAlphaToCharAtIndex(int index, byte alpha)
+    {
+        if (index >= 0 && index < textBox.layout.characters.Length)
+        {
+            textBox.SetCharacterAlpha(index, alpha);
+        }
+    }
+
     /// <summary>Does the marked work now, as the end of the frame's updates would.</summary>
     public void Refresh()
     {
@@ -183,7 +192,7 @@ public sealed class TextProxy : Component
         var progress = fadeValue * count;
         for (var i = 0; i < count; i++)
         {
-            textBox.SetCharacterAlpha(i, (byte)(Maths.Clamp01(progress - i) * targetAlpha));
+            ApplyAlphaToCharAtIndex(i, (byte)(Maths.Clamp01(progress - i) * targetAlpha));
         }
     }
 }

@@ -177,6 +177,43 @@ public sealed class LogTests : IDisposable
         }
     }
 
+    [Fact]
+    public void AVoicedLineHasAButtonBesideItsFirstLineThatPlaysItAgain()
+    {
+        host.Write("Scenes/Stage.yaml", "template: /Scenes/Stage\nchildren: [{ name: Mira, template: Character }]");
+        host.WriteSound("Voices/Mira/hello", TestHost.Sine(440, TestHost.SampleRate));
+        Read(["<| say(mira, 'hello') |>\nMira::Hello.", "Nobody answered."]);
+        Open();
+        var voice = host.Find<AudioSource>("Mira");
+        host.StepUntil(() => !voice.isPlaying);
+        Assert.Equal([true, false], rows.Select(row => row.playVoiceButton.sceneObject.activeSelf));
+
+        var text = rows[0].textProxy.textBox;
+        var drop = text.rectTransform.worldRect.max.Y - rows[0].playVoiceButton.transform.position.Y;
+        Assert.Equal(-text.layout.lines[0].descender / 2, drop / text.transform.worldScale.Y, 0.1);
+
+        host.Click(rows[0].playVoiceButton.sceneObject);
+        Assert.True(voice.isPlaying);
+    }
+
+    [Fact]
+    public void AGamepadWalksPastTheRowsInViewAndGoesBack()
+    {
+        Read(Lines(40));
+        Gamepad.Exists = true;
+        Open();
+        Selection.Current = rows[^1].goBackButton;
+        for (var i = 0; i < 25; i++)
+        {
+            host.Press(GamepadButton.DpadUp);
+        }
+
+        host.Press(GamepadButton.South);
+        host.Press(GamepadButton.South);
+        host.AnswerAlert();
+        Assert.Equal(14, gameState.currentIndex);
+    }
+
     private static List<string> Lines(int count) => [.. Enumerable.Range(0, count).Select(i => $"Line {i}")];
 
     private static string Script(IEnumerable<string> lines) =>

@@ -101,16 +101,22 @@ public sealed partial class LogController : IRowSource
 
     private void OnFontSizeChanged()
     {
-        logEntries.ForEach(entry => entry.height = 0);
+        RefreshEntryHeight();
         if (scrollRect.isActiveAndEnabled && scrollRect.lastRow < logEntries.Count - 1)
         {
-            measuredCount = 0;
             scrollRect.Refill(scrollRect.firstRow);
         }
         else
         {
             FollowEntries(0);
         }
+    }
+
+    /// <summary>Forgets every height, to be measured again when the list next asks.</summary>
+    private void RefreshEntryHeight()
+    {
+        logEntries.ForEach(entry => entry.height = 0);
+        measuredCount = 0;
     }
 
     private void MeasureEntries(int count)
