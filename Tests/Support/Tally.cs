@@ -31,7 +31,11 @@ public sealed class Tally : Component, IPrioritizedRestorable
     {
         sceneObject.Add<Camera>().enabled = false;
         keeper = sceneObject.Add<CameraController>();
-        LuaRuntime.Instance.state.Publish<Tally>("Test.Tally");
+        if (!Scene.FindAll<Tally>().Exists(other => other != this && other.isCreated))
+        {
+            LuaRuntime.Instance.state.Publish<Tally>("Test.Tally");
+        }
+
         this.PublishGlobal(luaGlobalName);
     }
 }

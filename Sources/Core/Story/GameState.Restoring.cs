@@ -56,11 +56,8 @@ public sealed partial class GameState
         }
     }
 
-    public void LoadBookmark(Bookmark bookmark)
-    {
-        state = State.Normal;
+    public void LoadBookmark(Bookmark bookmark) =>
         Move(checkpointManager.GetNodeRecord(bookmark.nodeOffset), bookmark.checkpointOffset, bookmark.dialogueIndex);
-    }
 
     /// <summary>Goes to a position that the backlog has kept.</summary>
     public void MoveBackTo(NodeRecord record, long checkpointOffset, int dialogueIndex) =>
@@ -97,7 +94,7 @@ public sealed partial class GameState
         CancelAction();
         LumoAnimation.StopAll(AnimationType.PerDialogue | AnimationType.Holding | AnimationType.Text);
         LuaRuntime.Instance.GetFunction("action_before_move")!.Call();
-        (nodeRecord, checkpointOffset, currentNode) = (record, offset, node);
+        (nodeRecord, checkpointOffset, currentNode, state) = (record, offset, node, State.Normal);
         (isRestoring, isUpgrading) = (true, upgrade);
         try
         {

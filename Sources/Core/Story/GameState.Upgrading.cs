@@ -8,7 +8,6 @@ public sealed partial class GameState
     /// </summary>
     public void MoveToUpgrade(NodeRecord record, int lastDialogue)
     {
-        state = State.Normal;
         try
         {
             Move(record, record.offset, lastDialogue, upgrade: true);

@@ -19,7 +19,7 @@ public sealed class RandomStoryTests
     private StoryDriver story = null!;
     private int lastAnswer;
 
-    public static TheoryData<int> Seeds => [.. Enumerable.Range(1, 20)];
+    public static TheoryData<int> Seeds => [.. Enumerable.Range(1, 400)];
 
     [Theory]
     [MemberData(nameof(Seeds))]
