@@ -51,20 +51,29 @@ function wait(seconds)
     end)
 end
 
-local storable = { boolean = true, number = true, string = true }
+-- Saves tell two pasts apart by their variables alone, so every answer is folded into one.
+local function remember(answer)
+    local text, digest = tostring(answer), (v_answers_digest or 0) + 1
+    for i = 1, #text do
+        digest = (digest * 257 + text:byte(i)) % 2147483647
+    end
+    v_answers_digest = digest
+end
 
 -- Calls `open`, if given, then waits for the interface or a minigame to signal, and gives what it signalled.
--- The answer is kept in a variable, so that each answer has a history of its own.
 function interrupt(open)
+    local helper = __Lumo.coroutineHelper
+
     -- No restore replays this line on its way to a later one, then.
     ensure_checkpoint()
 
-    -- Fitting saves to an edited script does. Where it goes on to the next line, the variable held the answer already.
+    -- Fitting saves to an edited script does. What came of the answer is in that checkpoint, so the action ends here.
     if is_restoring() then
-        return v_last_answer
+        helper:ReleaseActionPause()
+        coroutine.stop(coroutine.running())
+        coroutine.yield()
     end
 
-    local helper = __Lumo.coroutineHelper
     helper:Reset()
     helper:StartInterrupt()
     if open then
@@ -75,7 +84,7 @@ function interrupt(open)
     end
 
     local answer = helper:TakeFence()
-    v_last_answer = not storable[type(answer)] or answer
+    remember(answer)
     helper:StopInterrupt()
     return answer
 end
@@ -110,5 +119,5 @@ function choose(list)
     local index = interrupt(function()
         __Lumo.advancedDialogueHelper:RaiseChoices(offered)
     end)
-    return type(index) == 'number' and numbers[index + 1] or numbers[1]
+    return numbers[index + 1]
 end

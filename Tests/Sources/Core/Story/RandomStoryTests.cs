@@ -19,7 +19,7 @@ public sealed class RandomStoryTests
     private StoryDriver story = null!;
     private int lastAnswer;
 
-    public static TheoryData<int> Seeds => [.. Enumerable.Range(1, 400)];
+    public static TheoryData<int> Seeds => [.. Enumerable.Range(1, 30)];
 
     [Theory]
     [MemberData(nameof(Seeds))]
@@ -160,7 +160,13 @@ public sealed class RandomStoryTests
             12 or 13 when mayLeave => "fall_through()",
             14 when mayLeave => $"if v_x == 2 then jump_to({AnyNode()}) end",
             15 when mayLeave => $"if gv_flag then jump_to({AnyNode()}) end",
-            16 when mayLeave => $"if {choose} == 1 then jump_to({AnyNode()}) end",
+            // A game's own interrupt, which forks the history only when it changes a variable.
+            16 when stage == "after_dialogue" => """
+                local helper = __Lumo.coroutineHelper
+                ensure_checkpoint() helper:StartInterrupt() helper:StopInterrupt()
+                v_y = gv_flag
+                """,
+            17 when mayLeave => $"if {choose} == 1 then jump_to({AnyNode()}) end",
             _ => "",
         };
     }

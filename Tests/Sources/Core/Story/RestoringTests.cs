@@ -52,6 +52,23 @@ public class RestoringTests
     }
 
     [Fact]
+    public void AnUpgradesReplayPassesAChoiceSilentlyAndFailsAtAnyOtherPause()
+    {
+        using var story = new StoryDriver(OneNode("""
+            <| print(is_restoring()) if gv_stuck then coroutine.step() end |>
+            [stage = after_dialogue]<| v_n = choose { 'Go' } + 1 |>
+            """));
+        var record = story.Start().line.nodeRecord;
+
+        story.state.MoveToUpgrade(record, 0);
+        story.root.CheckpointHelper.SetGlobalVariable("gv_stuck", true);
+
+        Assert.Throws<CheckpointCorruptedException>(() => story.state.MoveToUpgrade(record, 0));
+        Assert.Equal(["false", "true", "true"], story.host.messages);
+        Assert.True(story.state is { isUpgrading: false, isRestoring: false, isEnded: true });
+    }
+
+    [Fact]
     public void ABookmarkNeedsACheckpoint()
     {
         using var story = new StoryDriver(OneNode("[stage = before_checkpoint]<| wait(1) |>\nOne"));
