@@ -64,6 +64,14 @@ public static partial class Utils
     public static T Ensure<T>(this SceneObject sceneObject) where T : Component, new() =>
         sceneObject.Get<T>() ?? sceneObject.Add<T>();
 
+    /// <summary>The nearest component of a type, which the scene must have put on its object or above.</summary>
+    internal static T RequireInParents<T>(this Component component) where T : class
+    {
+        var found = component.sceneObject.GetInParents<T>();
+        component.RuntimeAssert(found != null, $"Missing {typeof(T).Name} among the parents.");
+        return found;
+    }
+
     public static void DestroyObject(HostObject? obj)
     {
         if (IsNotNullOrDestroyed(obj))

@@ -54,6 +54,10 @@ function resume(channel)
     checked(channel):UnPause()
 end
 
+function unlock_music(name)
+    __Lumo.musicUnlockHelper:Unlock(path_in(bgm.audioFolder, name))
+end
+
 add_command('sound', function(link, name, level, x)
     return link:call(function()
         if x then

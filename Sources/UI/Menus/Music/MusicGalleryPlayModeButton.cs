@@ -39,8 +39,11 @@ public sealed class MusicGalleryPlayModeButton : Component
         _ => throw MusicGalleryController.UnknownMode(mode),
     });
 
-    protected override void OnCreate() =>
-        (controller, config) = (this.RequireInParents<MusicGalleryController>(), Utils.FindLumoController().ConfigManager);
+    protected override void OnCreate()
+    {
+        controller = this.RequireInParents<MusicGalleryController>();
+        config = Utils.FindLumoController().ConfigManager;
+    }
 
     protected override void OnEnable()
     {
