@@ -73,8 +73,9 @@ public sealed class MusicGalleryTests : IDisposable
         Assert.Equal("aa", HearTracks(2));
 
         host.Click("Controls/Mode");
-        var shuffled = title + HearTracks(80);
-        Assert.Equal(["ab", "ad", "ba", "bd", "da", "db"], shuffled.Zip(shuffled[1..], (x, y) => $"{x}{y}").Distinct().Order());
+        var shuffled = title + HearTracks(120);
+        var moves = shuffled.Zip(shuffled[1..], (from, to) => $"{from}{to}");
+        Assert.Equal(["ab", "ad", "ba", "bd", "da", "db"], moves.Distinct().Order());
     }
 
     [Fact]
