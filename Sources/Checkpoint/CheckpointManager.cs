@@ -130,9 +130,12 @@ public sealed partial class CheckpointManager : Component
         }
     }
 
+    private static bool HasContent(string path) => new FileInfo(path) is { Exists: true, Length: > 0 };
+
     private void OpenGlobalSave()
     {
-        if (!File.Exists(globalSavePath) && !File.Exists(backupPath))
+        // A first run that was stopped before it wrote anything has left an empty file.
+        if (!HasContent(globalSavePath) && !File.Exists(backupPath))
         {
             ResetGlobalSave();
         }
@@ -175,7 +178,7 @@ public sealed partial class CheckpointManager : Component
     private void ResetGlobalSave()
     {
         serializer.Close();
-        if (Directory.GetFiles(savePathBase) is { Length: > 0 } files)
+        if (Directory.GetFiles(savePathBase) is var files && files.Any(HasContent))
         {
             var aside = Files.UnusedPath(Path.Join(savePathBase, FormattableString.Invariant($"Reset {Time.Now:yyyy-MM-dd HH.mm.ss}")));
             Log.Warning($"Lumo: The old save files are moved to {aside}");

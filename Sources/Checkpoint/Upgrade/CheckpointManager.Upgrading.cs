@@ -150,13 +150,32 @@ public sealed partial class CheckpointManager
         var bookmarks = new Dictionary<int, Bookmark>();
         foreach (var saveID in listedBookmarks.Keys)
         {
-            if (ReadIfOwn(GetBookmarkFileName(saveID)) is { } bookmark)
+            if (ReadWithOneRetry(GetBookmarkFileName(saveID)) is { } bookmark)
             {
                 bookmarks[saveID] = bookmark;
             }
         }
 
         return bookmarks;
+    }
+
+    // A passing failure must not cost a bookmark, nor a file that never opens hold up all the others.
+    private Bookmark? ReadWithOneRetry(string path, bool isRetry = false)
+    {
+        try
+        {
+            return ReadIfOwn(path);
+        }
+        catch (Exception exception) when (Files.IsFileError(exception))
+        {
+            if (!isRetry)
+            {
+                return ReadWithOneRetry(path, isRetry: true);
+            }
+
+            Log.Warning($"Lumo: Cannot upgrade {path}: {exception.Message}");
+            return null;
+        }
     }
 
     private Bookmark? ReadIfOwn(string path)

@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
+using System.Runtime.Serialization;
 
 namespace Lumo;
 
@@ -40,4 +42,14 @@ public sealed class VariableEntry(VariableType type, object value) : ISerialized
     }
 
     internal T ConvertTo<T>() => (T)Convert.ChangeType(value, typeof(T), CultureInfo.InvariantCulture);
+
+    // JSON has no number for NaN or an infinity, so a save holds them as text.
+    [OnDeserialized]
+    private void CheckAfterReading(StreamingContext context) => Unsafe.AsRef(in value) = (type, value) switch
+    {
+        (VariableType.Number, string text) => double.Parse(text, CultureInfo.InvariantCulture),
+        (VariableType.Number, BigInteger number) => (double)number,
+        (_, bool or long or double or string) => value,
+        _ => throw new InvalidDataException("A variable has no value."),
+    };
 }

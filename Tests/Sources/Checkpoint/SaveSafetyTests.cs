@@ -101,6 +101,35 @@ public sealed class SaveSafetyTests : IDisposable
         }
     }
 
+    /// <summary>The first node record lies at 8200: its length, then its parent, its child and its sibling.</summary>
+    [Theory]
+    [InlineData(8200, int.MaxValue)]
+    [InlineData(8200, -1)]
+    [InlineData(8204, 8200)]
+    [InlineData(8220, 8200)]
+    public void AHugeLengthOrALinkThatLoopsIsDamage(int offset, int value)
+    {
+        BitConverter.GetBytes(value).CopyTo(savedFiles[globalSave], offset);
+        StartFromSavedFiles();
+
+        Assert.Throws<CheckpointCorruptedException>(() =>
+        {
+            story.LoadSave(301).History();
+            saves.GetNextNode(null, "other", new Variables(), 0);
+        });
+    }
+
+    [Fact]
+    public void AFirstRunThatWroteNothingIsNoDamage()
+    {
+        savedFiles.Clear();
+        savedFiles[globalSave] = [];
+
+        StartFromSavedFiles();
+
+        Assert.Empty(story.host.warnings);
+    }
+
     [Fact]
     public void WithoutABackupTheOldFilesAreMovedAway()
     {

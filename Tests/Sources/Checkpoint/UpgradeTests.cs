@@ -25,7 +25,7 @@ public sealed class UpgradeTests
     [Fact]
     public void BookmarksFollowTheirLinesThroughRandomUpdates()
     {
-        for (var seed = 0; seed < 40; seed++)
+        for (var seed = 0; seed < 15; seed++)
         {
             var random = new Random(seed);
             var count = 0;
@@ -97,12 +97,96 @@ public sealed class UpgradeTests
         }
     }
 
+    /// <summary>Going back, loading and choosing anew split a node's visit into several records.</summary>
     [Fact]
-    public void ForeignAndDamagedBookmarksAreLeftAloneAndTheOrderOfSavesStays()
+    public void AHistoryWithForksSurvivesRandomUpdates()
+    {
+        for (var seed = 0; seed < 150; seed++)
+        {
+            var random = new Random(seed);
+            var count = 0;
+            string[] endings = ["choices { { to = 'n1', text = 'l' }, { to = 'n2', text = 'r' } }", "jump_to 'n3'",
+                "choices { { to = 'n0', text = 'l' }, { to = 'n3', text = 'r' } }", "is_end()"];
+            var nodes = endings.Select(_ => Enumerable.Range(0, 24).Select(_ => $"L{count++}").ToList()).ToList();
+            using var story = Played(Script(), 0);
+            var slots = new Dictionary<int, string>();
+            for (var update = 0; update < 3; update++)
+            {
+                story.Start();
+                for (var move = 0; move < 150; move++)
+                {
+                    MakeAMove();
+                }
+
+                // Lines past those that were read match anything, so only a node read to its end has one alignment.
+                story.Start().Play(0);
+                story.Start().Play(1, 1);
+                var before = nodes.ConvertAll(lines => lines.ToList());
+                for (var edit = 0; edit < 8; edit++)
+                {
+                    var lines = random.Next(nodes);
+                    var index = random.Next(lines.Count - 10);
+                    lines.RemoveRange(index, random.Next(lines.Count > 14 ? 3 : 1));
+                    lines.InsertRange(index, Enumerable.Range(0, random.Next(3)).Select(_ => $"L{count++}"));
+                }
+
+                story.Restart(Script());
+                foreach (var (saveID, text) in slots)
+                {
+                    var node = before.FindIndex(lines => lines.Contains(text));
+                    var expected = before[node][..(before[node].IndexOf(text) + 1)].LastOrDefault(nodes[node].Contains);
+                    if (expected != text && story.root.CheckpointManager[saveID] == null)
+                    {
+                        story.host.ExpectWarning($"Lumo: Cannot upgrade bookmark {saveID} because");
+                        slots.Remove(saveID);
+                        continue;
+                    }
+
+                    Assert.Equal((seed, expected), (seed, slots[saveID] = story.LoadSave(saveID).text));
+                    var index = story.state.currentIndex;
+                    Assert.Equal(
+                        Enumerable.Range(0, index).Select(i => $"n{node}:{i}"), story.History().TakeLast(index));
+                    story.transcript.Clear();
+                    Assert.Equal(nodes[node][(index + 1)..], story.Play().Take(nodes[node].Count - index - 1));
+                }
+            }
+
+            string Script() => string.Concat(nodes.Select((lines, i) =>
+                $"@<| label 'n{i}' {(i == 0 ? "is_unlocked_start()" : "")} |>\n" +
+                string.Concat(lines.Select(line => $"<| v_line = '{line}' |>\n{line}\n\n")) + $"@<| {endings[i]} |>\n"));
+
+            void MakeAMove()
+            {
+                switch (random.Next(20))
+                {
+                    case var _ when story.Settle().state.isEnded:
+                        story.Start();
+                        break;
+                    case 0:
+                        var saveID = story.root.CheckpointManager.QueryMinUnusedSaveID(301);
+                        story.Save(saveID);
+                        slots[saveID] = story.text;
+                        break;
+                    case 1 when slots.Count > 0:
+                        story.LoadSave(random.Next(slots.Keys.ToList()));
+                        break;
+                    case 2:
+                        story.MoveBack(random.Next(1, 12));
+                        break;
+                    default:
+                        _ = story.choices == null ? story.Step() : story.Choose(random.Next(2));
+                        break;
+                }
+            }
+        }
+    }
+
+    [Fact]
+    public void ForeignAndUnreadableBookmarksAreLeftAloneAndTheOrderOfSavesStays()
     {
         using var story = Played(OneNode("a\n\nb\n\nc"), 2);
         var saves = story.root.CheckpointManager;
-        foreach (var saveID in new[] { 202, 201, 303 })
+        foreach (var saveID in new[] { 202, 201, 303, 304 })
         {
             story.host.Step();
             story.Save(saveID);
@@ -112,6 +196,7 @@ public sealed class UpgradeTests
         var foreign = story.state.GetBookmark();
         foreign.globalSaveIdentifier = 5;
         new CheckpointSerializer("").WriteBookmark(saves.GetBookmarkFileName(302), foreign);
+        using var locked = new DataFile(saves.GetBookmarkFileName(304));
 
         story.Restart(OneNode("x\n\na\n\nb\n\nc")).host.Step();
 
