@@ -2,7 +2,9 @@ using System.Runtime.InteropServices;
 
 namespace Lumo.Host;
 
-/// <summary>Every change to the data folder goes through here, so that a crash leaves the old file or the new one.</summary>
+/// <summary>
+/// Every change to the data folder goes through here, so that a crash leaves the old file or the new one.
+/// </summary>
 public static partial class Files
 {
     /// <summary>Called before each operation that touches the disk. A test throws from it.</summary>
@@ -19,7 +21,9 @@ public static partial class Files
 
     public static void Replace(string path, byte[] content) => Replace(path, file => file.Write(0, content));
 
-    /// <summary>Has a temporary file written, syncs it and renames it over the old one. The folder is made if missing.</summary>
+    /// <summary>
+    /// Has a temporary file written, syncs it and renames it over the old one. The folder is made if missing.
+    /// </summary>
     public static void Replace(string path, Action<DataFile> write)
     {
         var temporary = Path.Join(Path.GetDirectoryName(path), $"~{Path.GetFileName(path).Replace('.', '-')}.tmp");

@@ -72,7 +72,8 @@ public static class Preferences
                 }
             }
         }
-        catch (Exception exception) when (exception is JsonException or InvalidOperationException || Files.IsFileError(exception))
+        catch (Exception exception)
+            when (exception is JsonException or InvalidOperationException || Files.IsFileError(exception))
         {
             values.Clear();
             Log.Guard(() => Log.Warning($"{FilePath} cannot be read, so the default settings are used. " +

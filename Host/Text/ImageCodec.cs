@@ -6,14 +6,14 @@ namespace Lumo.Host;
 /// <summary>Reads and writes PNG and JPEG. Pixels are premultiplied RGBA, the bottom row first.</summary>
 internal static unsafe class ImageCodec
 {
-    private const int MaxSide = 16384;
+    public const int MaxSide = 16384;
 
     private static ReadOnlySpan<byte> PngStart => [0x89, (byte)'P', (byte)'N', (byte)'G'];
     private static ReadOnlySpan<byte> JpegStart => [0xFF, 0xD8];
 
     /// <summary>The size that a picture's header states, found without the decoder.</summary>
     /// <exception cref="InvalidDataException">It is no picture, or too large a one.</exception>
-    public static (int width, int height) ReadSize(Stream stream)
+    public static (int width, int height) ReadSize(Stream stream, int maxSide = MaxSide)
     {
         Span<byte> head = stackalloc byte[24];
         stream.ReadAtLeast(head, head.Length, throwOnEndOfStream: false);
@@ -23,7 +23,7 @@ internal static unsafe class ImageCodec
         return (width, height) switch
         {
             ( <= 0, _) or (_, <= 0) => throw new InvalidDataException("not a PNG or JPEG picture"),
-            ( > MaxSide, _) or (_, > MaxSide) => throw new InvalidDataException($"larger than {MaxSide} pixels"),
+            _ when Math.Max(width, height) > maxSide => throw new InvalidDataException($"larger than {maxSide} pixels"),
             _ => (width, height),
         };
     }

@@ -6,6 +6,8 @@ public sealed class Bookmark(NodeRecord nodeRecord, long checkpointOffset, int d
     public const int ScreenshotWidth = 320;
     public const int ScreenshotHeight = 180;
 
+    private const int LargestScreenshotSide = 4096;
+
     public long nodeOffset = nodeRecord.offset;
     public long checkpointOffset = checkpointOffset;
     public int dialogueIndex = dialogueIndex;
@@ -20,8 +22,9 @@ public sealed class Bookmark(NodeRecord nodeRecord, long checkpointOffset, int d
     {
         get
         {
-            Utils.RuntimeAssert(screenshotBytes != null || screenshotTexture == null, "Screenshot cache is not consistent.");
-            return screenshotBytes == null ? null : screenshotTexture ??= Texture.Decode(screenshotBytes);
+            Utils.RuntimeAssert(
+                screenshotBytes != null || screenshotTexture == null, "Screenshot cache is not consistent.");
+            return screenshotBytes == null ? null : screenshotTexture ??= DecodeScreenshot(screenshotBytes);
         }
         set => (screenshotTexture, screenshotBytes) = (value, value?.EncodeJpeg(75));
     }
@@ -34,6 +37,21 @@ public sealed class Bookmark(NodeRecord nodeRecord, long checkpointOffset, int d
 
     /// <summary>Leaves the texture that it was given to its owner; a copy of its own is decoded when needed.</summary>
     internal void ForgetTexture() => screenshotTexture = null;
+
+    // The place in the story is still good without its picture.
+    private Texture? DecodeScreenshot(byte[] bytes)
+    {
+        try
+        {
+            return Texture.Decode(bytes, LargestScreenshotSide);
+        }
+        catch (InvalidDataException exception)
+        {
+            Log.Warning($"Lumo: The thumbnail of a save cannot be shown: {exception.Message}");
+            screenshotBytes = null;
+            return null;
+        }
+    }
 }
 
 /// <summary>The kinds of save, each with the first id of its range.</summary>

@@ -8,7 +8,8 @@ public sealed class CheckpointCorruptedException(string message) : Exception(mes
 
     public static readonly CheckpointCorruptedException CannotUpgrade = new("Unable to upgrade global save.");
 
-    public static CheckpointCorruptedException BadReachedData(string? nodeName) => new($"Bad reached data, node={nodeName}");
+    public static CheckpointCorruptedException BadReachedData(string? nodeName) =>
+        new($"Bad reached data, node={nodeName}");
 
     public static CheckpointCorruptedException BadOffset(long offset) => new($"Bad offset @{offset}");
 

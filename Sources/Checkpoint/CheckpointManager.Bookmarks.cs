@@ -17,7 +17,9 @@ public sealed partial class CheckpointManager
     [System.Diagnostics.CodeAnalysis.DisallowNull]
     public Bookmark? this[int saveID]
     {
-        get => listedBookmarks.ContainsKey(saveID) ? cachedBookmarks.GetValueOrDefault(saveID) ?? LoadBookmark(saveID) : null;
+        get => listedBookmarks.ContainsKey(saveID)
+            ? cachedBookmarks.GetValueOrDefault(saveID) ?? LoadBookmark(saveID)
+            : null;
         set => SaveBookmark(saveID, value);
     }
 
@@ -81,10 +83,13 @@ public sealed partial class CheckpointManager
         }
     }
 
-    /// <summary>The newest or oldest id in a range, the higher between equals; the range's first when all are free.</summary>
+    /// <summary>
+    /// The newest or oldest id in a range, the higher between equals; the range's first when all are free.
+    /// </summary>
     public int QuerySaveIDByTime(int begin, int end, SaveIDQueryType type) =>
         ListedWithin(begin, end).Reverse()
-            .MaxBy(metadata => metadata.modifiedTime.Ticks * (type == SaveIDQueryType.Latest ? 1 : -1))?.saveID ?? begin;
+            .MaxBy(metadata => metadata.modifiedTime.Ticks * (type == SaveIDQueryType.Latest ? 1 : -1))?.saveID
+                ?? begin;
 
     public int QueryMaxSaveID(int begin) => listedBookmarks.Keys.Append(begin).Max();
 

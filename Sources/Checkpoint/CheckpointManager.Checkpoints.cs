@@ -18,13 +18,16 @@ public sealed partial class CheckpointManager
     /// <summary>A walk along links that takes more steps than the file can hold records has met a loop.</summary>
     internal long maxNodeRecordCount => serializer.length / NodeRecord.HeaderSize;
 
-    /// <summary>The record of a visit that follows another, or begins a play-through: a recorded one, or a new one.</summary>
+    /// <summary>
+    /// The record of a visit that follows another, or begins a play-through: a recorded one, or a new one.
+    /// </summary>
     public NodeRecord GetNextNode(NodeRecord? prevRecord, string name, Variables variables, int beginDialogue)
     {
         NodeRecord? last = null;
         foreach (var candidate in GetSiblings(prevRecord?.child ?? beginNodeOffset))
         {
-            if (candidate.name == name && candidate.variablesHash == variables.hash && candidate.beginDialogue == beginDialogue)
+            if (candidate.name == name && candidate.variablesHash == variables.hash &&
+                candidate.beginDialogue == beginDialogue)
             {
                 return candidate;
             }
@@ -65,7 +68,9 @@ public sealed partial class CheckpointManager
         UpdateNodeRecord(nodeRecord);
     }
 
-    /// <summary>Appends a checkpoint as two records, its line and its snapshot, and gives the offset of the first.</summary>
+    /// <summary>
+    /// Appends a checkpoint as two records, its line and its snapshot, and gives the offset of the first.
+    /// </summary>
     public long AppendCheckpoint(int dialogueIndex, GameStateCheckpoint checkpoint)
     {
         var offset = globalSave.endCheckpoint;
@@ -83,7 +88,8 @@ public sealed partial class CheckpointManager
     /// <summary>Whether a node record or a checkpoint is the last thing in the log.</summary>
     public bool CanAppendCheckpoint(long checkpointOffset) =>
         NextRecord(checkpointOffset) >= globalSave.endCheckpoint ||
-        (serializer.GetRecord(checkpointOffset).Count == sizeof(int) && NextCheckpoint(checkpointOffset) >= globalSave.endCheckpoint);
+        (serializer.GetRecord(checkpointOffset).Count == sizeof(int) &&
+         NextCheckpoint(checkpointOffset) >= globalSave.endCheckpoint);
 
     public long NextRecord(long offset) => serializer.NextRecord(offset);
 
@@ -94,7 +100,8 @@ public sealed partial class CheckpointManager
         : throw CheckpointCorruptedException.BadOffset(offset);
 
     public GameStateCheckpoint GetCheckpoint(long offset) =>
-        serializer.DeserializeRecord<GameStateCheckpoint>(NextRecord(offset)) is { restoreDatas: not null, variables: not null } read &&
+        serializer.DeserializeRecord<GameStateCheckpoint>(NextRecord(offset))
+            is { restoreDatas: not null, variables.isWhole: true } read &&
         read.dialogueIndex == GetCheckpointDialogue(offset)
             ? read
             : throw CheckpointCorruptedException.BadOffset(offset);
@@ -117,13 +124,16 @@ public sealed partial class CheckpointManager
     internal IEnumerable<NodeRecord> GetSiblings(long offset) => FollowLinks(offset, record => record.sibling);
 
     /// <summary>The records above one, the nearest first.</summary>
-    internal IEnumerable<NodeRecord> GetAncestors(NodeRecord record) => FollowLinks(record.parent, above => above.parent);
+    internal IEnumerable<NodeRecord> GetAncestors(NodeRecord record) =>
+        FollowLinks(record.parent, above => above.parent);
 
     internal IEnumerable<NodeRecord> FollowLinks(long offset, Func<NodeRecord, long> link)
     {
         for (var steps = 0; offset != 0 && offset < globalSave.endCheckpoint; steps++)
         {
-            var record = steps <= maxNodeRecordCount ? GetNodeRecord(offset) : throw CheckpointCorruptedException.BadOffset(offset);
+            var record = steps <= maxNodeRecordCount
+                ? GetNodeRecord(offset)
+                : throw CheckpointCorruptedException.BadOffset(offset);
             offset = link(record);
             yield return record;
         }

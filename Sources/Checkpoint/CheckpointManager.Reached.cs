@@ -51,7 +51,8 @@ public sealed partial class CheckpointManager
         for (var offset = globalSave.beginReached; offset < globalSave.endReached; offset = NextRecord(offset))
         {
             var data = serializer.DeserializeRecord<IReachedData>(offset);
-            if (data is ReachedDialogueData line && (uint)line.dialogueIndex > serializer.length / ShortestReachedRecord)
+            if (data is ReachedDialogueData line &&
+                (uint)line.dialogueIndex > serializer.length / ShortestReachedRecord)
             {
                 throw CheckpointCorruptedException.BadReachedData(line.nodeName);
             }

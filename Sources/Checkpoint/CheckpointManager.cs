@@ -43,7 +43,8 @@ public sealed partial class CheckpointManager : Component
         {
             serializer.Close();
             throw new IOException(
-                $"Lumo: Cannot open the saves in {savePathBase}. Is the game already running? {exception.Message}", exception);
+                $"Lumo: Cannot open the saves in {savePathBase}. Is the game already running? {exception.Message}",
+                exception);
         }
     }
 
@@ -156,7 +157,8 @@ public sealed partial class CheckpointManager : Component
         try
         {
             serializer.Open();
-            globalSave = serializer.DeserializeRecord<GlobalSave>(CheckpointSerializer.GlobalSaveOffset) is { data: not null } read
+            var read = serializer.DeserializeRecord<GlobalSave>(CheckpointSerializer.GlobalSaveOffset);
+            globalSave = read is { data: not null }
                 ? read
                 : throw CheckpointCorruptedException.BadOffset(CheckpointSerializer.GlobalSaveOffset);
 
@@ -180,7 +182,8 @@ public sealed partial class CheckpointManager : Component
         serializer.Close();
         if (Directory.GetFiles(savePathBase) is var files && files.Any(HasContent))
         {
-            var aside = Files.UnusedPath(Path.Join(savePathBase, FormattableString.Invariant($"Reset {Time.Now:yyyy-MM-dd HH.mm.ss}")));
+            var aside = Files.UnusedPath(
+                Path.Join(savePathBase, FormattableString.Invariant($"Reset {Time.Now:yyyy-MM-dd HH.mm.ss}")));
             Log.Warning($"Lumo: The old save files are moved to {aside}");
             Array.ForEach(files, file => Files.Move(file, Path.Join(aside, Path.GetFileName(file))));
         }

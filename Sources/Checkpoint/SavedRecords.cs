@@ -1,9 +1,13 @@
 namespace Lumo;
 
-/// <summary>The first record of the global save file: where its two logs lie, and what outlives a play-through.</summary>
+/// <summary>
+/// The first record of the global save file: where its two logs lie, and what outlives a play-through.
+/// </summary>
 public sealed class GlobalSave : ISerializedData
 {
-    /// <summary>Bookmarks carry it, since their offsets only make sense in the log that they were written against.</summary>
+    /// <summary>
+    /// Bookmarks carry it, since their offsets only make sense in the log that they were written against.
+    /// </summary>
     public long identifier;
 
     public long beginReached;
@@ -64,7 +68,8 @@ public sealed class GameStateCheckpoint : ISerializedData
     public readonly Variables variables = new();
 
     public GameStateCheckpoint(
-        int dialogueIndex, Dictionary<string, IRestoreData> restoreDatas, Variables variables, int stepsCheckpointRestrained)
+        int dialogueIndex, Dictionary<string, IRestoreData> restoreDatas, Variables variables,
+        int stepsCheckpointRestrained)
     {
         (this.dialogueIndex, this.restoreDatas) = (dialogueIndex, restoreDatas);
         this.stepsCheckpointRestrained = stepsCheckpointRestrained;

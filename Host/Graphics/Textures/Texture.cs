@@ -53,9 +53,9 @@ public partial class Texture : Resource
 
     /// <summary>Makes a texture from the bytes of a PNG or JPEG file.</summary>
     /// <exception cref="InvalidDataException">The bytes are no picture.</exception>
-    public static Texture Decode(byte[] encoded)
+    public static Texture Decode(byte[] encoded, int maxSide = ImageCodec.MaxSide)
     {
-        var (width, height) = ImageCodec.ReadSize(new MemoryStream(encoded));
+        var (width, height) = ImageCodec.ReadSize(new MemoryStream(encoded), maxSide);
         var decoded = new byte[width * height * 4];
         var isOpaque = ImageCodec.Decode(new MemoryStream(encoded), width, height, decoded);
         return new Texture(width, height, isOpaque ? TextureFormat.Rgb : TextureFormat.Rgba) { pixels = decoded };

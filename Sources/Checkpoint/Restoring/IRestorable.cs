@@ -6,7 +6,9 @@ public interface ISerializedData;
 /// <summary>The snapshot of an <see cref="IRestorable"/>. Later changes of the component must not alter it.</summary>
 public interface IRestoreData : ISerializedData;
 
-/// <summary>A component whose visible state comes back when a save is loaded or the player jumps to another line.</summary>
+/// <summary>
+/// A component whose visible state comes back when a save is loaded or the player jumps to another line.
+/// </summary>
 public interface IRestorable
 {
     /// <summary>The key of its snapshot in a checkpoint, unique among the registered restorables.</summary>

@@ -5,7 +5,9 @@ using Newtonsoft.Json.Serialization;
 
 namespace Lumo;
 
-/// <summary>The JSON of saves: a member for each field, and a type name wherever the declared type is not enough.</summary>
+/// <summary>
+/// The JSON of saves: a member for each field, and a type name wherever the declared type is not enough.
+/// </summary>
 public sealed class CheckpointJsonSerializer : JsonSerializer
 {
     private static readonly FieldContracts Contracts = new();
@@ -18,7 +20,9 @@ public sealed class CheckpointJsonSerializer : JsonSerializer
         DateParseHandling = DateParseHandling.None;
     }
 
-    /// <summary>Decides which types a save may name. A save file is outside input, so they are only plain records.</summary>
+    /// <summary>
+    /// Decides which types a save may name. A save file is outside input, so they are only plain records.
+    /// </summary>
     public sealed class JsonTypeBinder : ISerializationBinder
     {
         private const int LongestTypeName = 1000;
@@ -68,8 +72,8 @@ public sealed class CheckpointJsonSerializer : JsonSerializer
             { ContainsGenericParameters: true } => false,
             _ when type.Assembly == Framework && type.IsAssignableTo(typeof(ISerializedData)) =>
                 type.GenericTypeArguments.All(IsAllowed),
-            { GenericTypeArguments: [var key, var value] } when type.GetGenericTypeDefinition() == typeof(Dictionary<,>) =>
-                IsSimple(key) && IsAllowed(value),
+            { GenericTypeArguments: [var key, var value] } =>
+                type.GetGenericTypeDefinition() == typeof(Dictionary<,>) && IsSimple(key) && IsAllowed(value),
             _ => IsSimple(type),
         };
     }

@@ -12,7 +12,9 @@ public sealed partial class CheckpointSerializer
     /// <summary>No record comes near this, so a stream that grows beyond it is damaged.</summary>
     private const int MaxTextSize = 64 << 20;
 
-    /// <summary>Setting up the compressor costs far more than it saves on a shorter text, which is stored as it is.</summary>
+    /// <summary>
+    /// Setting up the compressor costs far more than it saves on a shorter text, which is stored as it is.
+    /// </summary>
     private const int ShortestCompressedText = 256;
 
     private const int StoredHeaderSize = 5;
@@ -47,7 +49,8 @@ public sealed partial class CheckpointSerializer
         CheckHeader(content.span);
         try
         {
-            return Decode<Bookmark>(content.Slice(FileHeaderSize), compress) ?? throw new InvalidDataException("It is empty.");
+            return Decode<Bookmark>(content.Slice(FileHeaderSize), compress)
+                ?? throw new InvalidDataException("It is empty.");
         }
         catch (Exception exception) when (exception is not CheckpointCorruptedException)
         {
@@ -77,8 +80,8 @@ public sealed partial class CheckpointSerializer
 
     private static ByteSegment Inflate(ByteSegment payload)
     {
-        if (payload.Count - StoredHeaderSize is >= 0 and <= ushort.MaxValue and var count && payload[0] == LastStoredBlock &&
-            payload.ReadInt(1) == StoredLengths(count))
+        if (payload.Count - StoredHeaderSize is >= 0 and <= ushort.MaxValue and var count &&
+            payload[0] == LastStoredBlock && payload.ReadInt(1) == StoredLengths(count))
         {
             return payload.Slice(StoredHeaderSize);
         }
@@ -88,7 +91,8 @@ public sealed partial class CheckpointSerializer
         Span<byte> buffer = stackalloc byte[4096];
         while (inflate.Read(buffer) is > 0 and var read)
         {
-            text.Write(text.Length < MaxTextSize ? buffer[..read] : throw new InvalidDataException("The text is too long."));
+            text.Write(
+                text.Length < MaxTextSize ? buffer[..read] : throw new InvalidDataException("The text is too long."));
         }
 
         return ContentOf(text);

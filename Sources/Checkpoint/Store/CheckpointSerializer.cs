@@ -116,7 +116,9 @@ public sealed partial class CheckpointSerializer(string path, bool frozen = fals
                 return payload;
             }
 
-            block = block.nextBlock != 0 ? GetBlock(block.nextBlock) : throw CheckpointCorruptedException.RecordOverflow(offset);
+            block = block.nextBlock != 0
+                ? GetBlock(block.nextBlock)
+                : throw CheckpointCorruptedException.RecordOverflow(offset);
         }
     }
 

@@ -2,7 +2,9 @@ using System.Text;
 
 namespace Lumo;
 
-/// <summary>One visit of a node in the checkpoint log. Visits form a tree, linked by offsets, 0 standing for none.</summary>
+/// <summary>
+/// One visit of a node in the checkpoint log. Visits form a tree, linked by offsets, 0 standing for none.
+/// </summary>
 public sealed class NodeRecord(long offset, string name, int beginDialogue, ulong variablesHash)
 {
     public const int HeaderSize = 44;

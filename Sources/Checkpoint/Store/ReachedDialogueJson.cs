@@ -10,16 +10,18 @@ namespace Lumo;
 /// </summary>
 internal static class ReachedDialogueJson
 {
-    private static readonly SearchValues<char> Escaped =
-        SearchValues.Create([.. Enumerable.Range(0, ' ').Select(code => (char)code), '"', '\\', '\u0085', '\u2028', '\u2029']);
+    private static readonly SearchValues<char> Escaped = SearchValues.Create(
+        [.. Enumerable.Range(0, ' ').Select(code => (char)code), '"', '\\', '\u0085', '\u2028', '\u2029']);
 
     /// <summary>The lines of a node follow each other, and share one string for its name.</summary>
     private static (byte[] bytes, string text) LastName = ([], "");
 
-    private static ReadOnlySpan<byte> BeforeName => "\uFEFF{\"$type\":\"Lumo.ReachedDialogueData, Lumo\",\"nodeName\":\""u8;
+    private static ReadOnlySpan<byte> BeforeName =>
+        "\uFEFF{\"$type\":\"Lumo.ReachedDialogueData, Lumo\",\"nodeName\":\""u8;
     private static ReadOnlySpan<byte> BeforeIndex => "\",\"dialogueIndex\":"u8;
     private static ReadOnlySpan<byte> BeforePlainHash => ",\"voices\":null,\"needInterpolate\":false,\"textHash\":"u8;
-    private static ReadOnlySpan<byte> BeforeInterpolatedHash => ",\"voices\":null,\"needInterpolate\":true,\"textHash\":"u8;
+    private static ReadOnlySpan<byte> BeforeInterpolatedHash =>
+        ",\"voices\":null,\"needInterpolate\":true,\"textHash\":"u8;
 
     public static bool TryWrite(ReachedDialogueData? data, Stream text)
     {

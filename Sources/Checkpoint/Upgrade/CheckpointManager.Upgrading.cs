@@ -51,7 +51,9 @@ public sealed partial class CheckpointManager
         return changedNodes;
     }
 
-    /// <summary>Writes a record again at the end of the log, holding only its first checkpoint, at a new first line.</summary>
+    /// <summary>
+    /// Writes a record again at the end of the log, holding only its first checkpoint, at a new first line.
+    /// </summary>
     public long UpgradeNodeRecord(NodeRecord nodeRecord, int beginDialogue)
     {
         var checkpoint = GetCheckpoint(NextRecord(nodeRecord.offset));
@@ -182,7 +184,8 @@ public sealed partial class CheckpointManager
     {
         try
         {
-            return serializer.ReadBookmark(path) is var bookmark && bookmark.globalSaveIdentifier == globalSave.identifier
+            return serializer.ReadBookmark(path) is var bookmark &&
+                   bookmark.globalSaveIdentifier == globalSave.identifier
                 ? bookmark
                 : null;
         }

@@ -14,7 +14,9 @@ public sealed class CheckpointUpgrader(
     /// <summary>For each record that was looked at, what a link to it now leads to.</summary>
     private readonly Dictionary<long, long> replacements = new() { [0] = 0 };
 
-    /// <summary>The new records that go on with a visit, which cannot be seen of one that now begins at line 0.</summary>
+    /// <summary>
+    /// The new records that go on with a visit, which cannot be seen of one that now begins at line 0.
+    /// </summary>
     private readonly HashSet<long> continuations = [];
 
     /// <summary>Upgrades everything or, when it throws, nothing.</summary>
@@ -40,7 +42,9 @@ public sealed class CheckpointUpgrader(
         }
     });
 
-    /// <summary>Rewrites a record with its later siblings and all beneath them, and gives what takes its place.</summary>
+    /// <summary>
+    /// Rewrites a record with its later siblings and all beneath them, and gives what takes its place.
+    /// </summary>
     public long UpgradeNodeTree(long offset)
     {
         // A play-through is as deep as it is long, so the walk keeps its own stack.
@@ -66,7 +70,10 @@ public sealed class CheckpointUpgrader(
                 return false;
             }
 
-            open.Push(opened.Add(link) ? checkpointManager.GetNodeRecord(link) : throw CheckpointCorruptedException.BadOffset(link));
+            open.Push(
+                opened.Add(link)
+                    ? checkpointManager.GetNodeRecord(link)
+                    : throw CheckpointCorruptedException.BadOffset(link));
             return true;
         }
     }

@@ -12,7 +12,8 @@ public sealed class Differ(ulong[] saveHashes, ulong[] scriptHashes)
     private readonly List<int> v = [];
 
     public Differ(FlowChartNode node, IEnumerable<ReachedDialogueData> reachedData)
-        : this([.. reachedData.Select(line => line.textHash)], [.. node.GetAllDialogues().Select(entry => entry.textHash)])
+        : this([.. reachedData.Select(line => line.textHash)],
+            [.. node.GetAllDialogues().Select(entry => entry.textHash)])
     {
     }
 
@@ -31,7 +32,9 @@ public sealed class Differ(ulong[] saveHashes, ulong[] scriptHashes)
     /// <summary>For each saved line, the nearest kept line at or before it in the script, or -1.</summary>
     public IReadOnlyList<int> leftMap { get; private set; } = [];
 
-    /// <summary>For each saved line, the nearest kept line at or after it in the script, or the script's length.</summary>
+    /// <summary>
+    /// For each saved line, the nearest kept line at or after it in the script, or the script's length.
+    /// </summary>
     public IReadOnlyList<int> rightMap { get; private set; } = [];
 
     private int n => saveHashes.Length;
@@ -99,7 +102,9 @@ public sealed class Differ(ulong[] saveHashes, ulong[] scriptHashes)
     private void BuildMaps()
     {
         var kept = Enumerable.Range(0, n).Except(deletes).Zip(Enumerable.Range(0, m).Except(inserts));
-        int[] origins = [.. Enumerable.Repeat(-1, m)], left = [.. Enumerable.Repeat(-1, n)], right = [.. Enumerable.Repeat(m, n)];
+        int[] origins = [.. Enumerable.Repeat(-1, m)];
+        int[] left = [.. Enumerable.Repeat(-1, n)];
+        int[] right = [.. Enumerable.Repeat(m, n)];
         foreach (var (saved, script) in kept)
         {
             (origins[script], left[saved], right[saved]) = (saved, script, script);

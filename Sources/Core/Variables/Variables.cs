@@ -16,6 +16,9 @@ public sealed class Variables : ISerializedData
 
     internal bool needCalculateHash => _hash == null;
 
+    /// <summary>False for a set that a damaged save has left without its map or one of its entries.</summary>
+    internal bool isWhole => dict != null && dict.Values.All(entry => entry != null);
+
     public VariableEntry? Get(string name) => dict.GetValueOrDefault(CheckName(name));
 
     [return: NotNullIfNotNull(nameof(defaultValue))]

@@ -33,18 +33,28 @@ public sealed class SaveFormatTests : IDisposable
         Assert.Equal(3 * 4096, file.Length);
         Assert.Equal([.. Header, .. new byte[8]], file[..20]);
         Assert.Matches(
-            """^\{"identifier":-?\d+,"beginReached":4104,"endReached":\d+,"beginCheckpoint":8200,"endCheckpoint":\d+,"nodeHashes":null,""" +
+            """^\{"identifier":-?\d+,"beginReached":4104,"endReached":\d+,"beginCheckpoint":8200,""" +
             """"
-            "data":\{"set":\{"\$type":"Lumo.SerializableHashSet`1\[\[System.String, System.Private.CoreLib\]\], Lumo","\$values":\["p"\]\}\}\}$
-            """",
+            "endCheckpoint":\d+,"nodeHashes":null,
+            """" +
+            """"
+            "data":\{"set":\{"\$type":"Lumo.SerializableHashSet`1\[\[System.String, System.Private.CoreLib\]\], Lumo",
+            """" +
+            @"""\$values"":\[""p""\]\}\}\}$",
             Json(Payload(file, 20)));
 
         var first = Payload(file, 4104);
         Assert.Equal(
-            """{"$type":"Lumo.ReachedDialogueData, Lumo","nodeName":"站","dialogueIndex":0,"voices":null,"needInterpolate":false,"textHash":18446744073709551615}""",
+            """{"$type":"Lumo.ReachedDialogueData, Lumo","nodeName":"站","dialogueIndex":0,"voices":null,""" +
+            """"
+            "needInterpolate":false,"textHash":18446744073709551615}
+            """",
             Json(first));
         Assert.Equal(
-            """{"$type":"Lumo.ReachedDialogueData, Lumo","nodeName":"站","dialogueIndex":1,"voices":{"a":{"voiceFileName":"x","voiceDelay":0.5}},"needInterpolate":true,"textHash":7}""",
+            """{"$type":"Lumo.ReachedDialogueData, Lumo","nodeName":"站","dialogueIndex":1,""" +
+            """"
+            "voices":{"a":{"voiceFileName":"x","voiceDelay":0.5}},"needInterpolate":true,"textHash":7}
+            """",
             Json(Payload(file, 4104 + 4 + first.Length)));
 
         Assert.Equal(
@@ -52,13 +62,19 @@ public sealed class SaveFormatTests : IDisposable
             Payload(file, 8200));
         Assert.Equal(new byte[4], Payload(file, 8251));
         Assert.Equal(
-            """{"dialogueIndex":0,"stepsCheckpointRestrained":2,"restoreDatas":{},"variables":{"dict":{"a":{"type":0,"value":true}}}}""",
+            """{"dialogueIndex":0,"stepsCheckpointRestrained":2,"restoreDatas":{},""" +
+            """"
+            "variables":{"dict":{"a":{"type":0,"value":true}}}}
+            """",
             Json(Payload(file, 8259)));
 
         var bookmark = File.ReadAllBytes(Path.Join(folder, "sav007.lmsv"));
         Assert.Equal(Header, bookmark[..12]);
         Assert.Matches(
-            """^\{"nodeOffset":8200,"checkpointOffset":8251,"dialogueIndex":0,"description":null,"creationTime":"\d{4}-[^"]+","globalSaveIdentifier":-?\d+,"screenshotBytes":null\}$""",
+            """^\{"nodeOffset":8200,"checkpointOffset":8251,"dialogueIndex":0,"description":null,""" +
+            """"
+            "creationTime":"\d{4}-[^"]+","globalSaveIdentifier":-?\d+,"screenshotBytes":null\}$
+            """",
             Json(bookmark[12..]));
 
         host.Restart();
@@ -86,7 +102,10 @@ public sealed class SaveFormatTests : IDisposable
         Assert.Equal(payload, store.GetRecord(4104).span.ToArray());
         Assert.All(
             [-1, 0, 19, 4096, 4103, 1 << 30],
-            offset => Assert.Equal($"Bad offset @{offset}", Assert.Throws<CheckpointCorruptedException>(() => store.GetRecord(offset)).Message));
+            offset =>
+                Assert.Equal(
+                    $"Bad offset @{offset}",
+                    Assert.Throws<CheckpointCorruptedException>(() => store.GetRecord(offset)).Message));
         store.Close();
     }
 
@@ -109,7 +128,8 @@ public sealed class SaveFormatTests : IDisposable
     [Fact]
     public void VariablesComeBackExactly()
     {
-        object[] values = [3.0, -1.0, -0.0, 1e21, 0.1, double.NaN, double.NegativeInfinity, "2020-01-02T03:04:05Z", "", "NaN", "𠮷\"\n", false];
+        object[] values = [3.0, -1.0, -0.0, 1e21, 0.1, double.NaN, double.NegativeInfinity, "2020-01-02T03:04:05Z",
+            "", "NaN", "𠮷\"\n", false];
         var variables = new Variables();
         for (var i = 0; i < values.Length; i++)
         {
@@ -117,10 +137,30 @@ public sealed class SaveFormatTests : IDisposable
         }
 
         var saves = new SceneObject("Saves").Add<CheckpointManager>();
-        var read = saves.GetCheckpoint(saves.AppendCheckpoint(0, new GameStateCheckpoint(0, [], variables, 0))).variables;
+        var read =
+            saves.GetCheckpoint(saves.AppendCheckpoint(0, new GameStateCheckpoint(0, [], variables, 0))).variables;
 
         Assert.Equal(values, values.Select((_, i) => read.Get($"v_{(char)('a' + i)}")!.value));
         Assert.Equal(variables.hash, read.hash);
+    }
+
+    [Fact]
+    public void AThumbnailIsTheBookmarksOwnAndItsDamageCostsOnlyThePicture()
+    {
+        var saves = new SceneObject("Saves").Add<CheckpointManager>();
+        var picture = new Texture(Bookmark.ScreenshotWidth, Bookmark.ScreenshotHeight, TextureFormat.Rgb);
+        saves[1] = new Bookmark(new NodeRecord(8200, "a", 0, 0), 0, 0) { screenshot = picture };
+        picture.Destroy();
+        Assert.All(
+            [saves[1]!, saves.LoadBookmark(1, cache: false)!],
+            bookmark => Assert.Equal((320, false), (bookmark.screenshot!.width, bookmark.screenshot.isDestroyed)));
+
+        var damaged = saves.GetBookmarkFileName(2);
+        File.WriteAllBytes(damaged, [.. Header, .. "{'dialogueIndex':3,'screenshotBytes':'/9j/4AAQ'}"u8]);
+        var read = new CheckpointSerializer(path).ReadBookmark(damaged, compress: false);
+
+        Assert.Equal((3, null), (read.dialogueIndex, read.screenshot));
+        host.ExpectWarning("thumbnail");
     }
 
     [Theory]
@@ -144,7 +184,8 @@ public sealed class SaveFormatTests : IDisposable
         Assert.Throws<CheckpointCorruptedException>(() => store.SerializeRecord<object>(20, new List<int>()));
     }
 
-    private static byte[] Payload(byte[] file, int offset) => file[(offset + 4)..][..BitConverter.ToInt32(file, offset)];
+    private static byte[] Payload(byte[] file, int offset) =>
+        file[(offset + 4)..][..BitConverter.ToInt32(file, offset)];
 
     private static string Json(byte[] payload)
     {

@@ -91,7 +91,8 @@ public sealed class SaveSafetyTests : IDisposable
             story.Restart().host.Step();
             foreach (var saveID in new[] { 301, 302 })
             {
-                var failure = Record.Exception(() => _ = saves[saveID] == null ? null : story.LoadSave(saveID).History());
+                var failure =
+                    Record.Exception(() => _ = saves[saveID] == null ? null : story.LoadSave(saveID).History());
                 Assert.True(failure is null or CheckpointCorruptedException, $"Trial {trial}: {failure}");
             }
 
@@ -141,7 +142,8 @@ public sealed class SaveSafetyTests : IDisposable
         story.host.ExpectError("Lumo: Global save backup not found. Trying to reset...");
         var aside = Assert.Single(Directory.GetDirectories(folder));
         story.host.ExpectWarning(aside);
-        Assert.Equal(["global.lmsv", "sav301.lmsv", "sav302.lmsv"], Directory.GetFiles(aside).Select(Path.GetFileName).Order());
+        Assert.Equal(
+            ["global.lmsv", "sav301.lmsv", "sav302.lmsv"], Directory.GetFiles(aside).Select(Path.GetFileName).Order());
         Assert.Empty(saves.bookmarksMetadata);
     }
 
@@ -175,7 +177,9 @@ public sealed class SaveSafetyTests : IDisposable
         Assert.Equal(201, saves.QuerySaveIDByTime(201, 301, SaveIDQueryType.Latest));
         Assert.Equal(202, saves.QuerySaveIDByTime(201, 301, SaveIDQueryType.Earliest));
         Assert.Equal(101, saves.QuerySaveIDByTime(101, 201, SaveIDQueryType.Latest));
-        Assert.Equal((301, 203, 302), (saves.QueryMinUnusedSaveID(301), saves.QueryMinUnusedSaveID(201, 203), saves.QueryMaxSaveID(301)));
+        Assert.Equal(
+            (301, 203, 302),
+            (saves.QueryMinUnusedSaveID(301), saves.QueryMinUnusedSaveID(201, 203), saves.QueryMaxSaveID(301)));
     }
 
     private static string Lines(int first) => string.Join("\n\n", Enumerable.Range(first, 70 - first));
