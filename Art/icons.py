@@ -51,6 +51,7 @@ CHEVRON = line("M12.5 7.5 L21 16 L12.5 24.5")
 NEXT = line("M8 8 L20 16 L8 24 Z M24.5 8 V24")
 LOOP = line("M5.5 16 V14 a5 5 0 0 1 5 -5 H26 M22.5 5.5 L26 9 L22.5 12.5")
 SPEAKER = line("M5 12.5 H9.5 L16 7 V25 L9.5 19.5 H5 Z")
+LENS = ring(14.5, 14.5, 8.5) + line("M21 21 L26.5 26.5 M11 14.5 H18")
 
 ICONS = {
     "auto": ring(16, 16, 11.5) + line("M13.5 11.5 L20.5 16 L13.5 20.5 Z"),
@@ -75,6 +76,8 @@ ICONS = {
     "up": turned(270, CHEVRON),
     "check": '<path d="M7.5 16.5 L13.5 22.5 L24.5 10" stroke-width="3.2"/>',
     "plus": line("M16 7 V25 M7 16 H25"),
+    "zoom_in": LENS + line("M14.5 11 V18"),
+    "zoom_out": LENS,
     "edit": line("M6 26 L7.2 20 L21 6.2 L25.8 11 L12 24.8 Z M17.8 9.4 L22.6 14.2"),
     "delete": line("M6 9.5 H26 M12.5 9.5 V5.5 H19.5 V9.5 M8.5 9.5 L9.8 26.5 H22.2 L23.5 9.5 "
                    "M14 14.5 V21.5 M18 14.5 V21.5"),
@@ -94,11 +97,22 @@ ICONS = {
     "book": line("M16 9 Q11 5.5 5 7.5 V24 Q11 22 16 25.5 Q21 22 27 24 V7.5 Q21 5.5 16 9 V25.5"),
 }
 
+# What the image gallery's slots show in place of a picture.
+SLOTS = {"Locked": ICONS["lock"], "Empty": dot(16, 16, 2)}
+
+
+def render(file, drawing, width=32, height=32):
+    """Writes a drawing in the middle of a picture that is so many steps of the grid wide and high."""
+    view = f"{16 - width / 2:g} {16 - height / 2:g} {width} {height}"
+    svg = (f'<svg xmlns="http://www.w3.org/2000/svg" viewBox="{view}" fill="none" stroke="#fff" '
+           f'stroke-width="{PEN}" stroke-linecap="round" stroke-linejoin="round">{drawing}</svg>')
+    file.parent.mkdir(parents=True, exist_ok=True)
+    subprocess.run(["rsvg-convert", "-w", str(width * PIXELS // 32), "-h", str(height * PIXELS // 32), "-o", file],
+                   input=svg.encode(), check=True)
+
+
 if __name__ == "__main__":
-    FOLDER.mkdir(parents=True, exist_ok=True)
     for name, drawing in ICONS.items():
-        svg = (f'<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 32 32" fill="none" stroke="#fff" '
-               f'stroke-width="{PEN}" stroke-linecap="round" stroke-linejoin="round">{drawing}</svg>')
-        size = str(PIXELS)
-        subprocess.run(["rsvg-convert", "-w", size, "-h", size, "-o", FOLDER / f"{name}.png"],
-                       input=svg.encode(), check=True)
+        render(FOLDER / f"{name}.png", drawing)
+    for name, drawing in SLOTS.items():
+        render(FOLDER.parent / f"Gallery/{name}.png", drawing, 224, 126)

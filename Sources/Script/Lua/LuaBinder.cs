@@ -142,6 +142,7 @@ public static class LuaBinder
         // Input, capture and unlocks
         lua.Publish<InputHelper>();
         lua.Publish<ScreenCapturer>();
+        lua.Publish<ImageUnlockHelper>();
         lua.Publish<MusicUnlockHelper>();
 
         // The interface

@@ -68,6 +68,18 @@ add_command('hide', function(link, object, seconds, style)
     return change(link, 'hide', object, nil, seconds, style)
 end)
 
+-- Takes what `show` takes, or a picture's whole path alone.
+function unlock_image(object, name)
+    local path = object
+    if is_a(object, Lumo.SpriteController) or is_a(object, Lumo.CompositeSpriteController) then
+        path = type(name) == 'string' and path_in(object.imageFolder, name)
+    end
+    if type(path) ~= 'string' then
+        script_error('unlock_image needs an object and the name of a picture or a pose, or a path')
+    end
+    __Lumo.imageUnlockHelper:Unlock(path)
+end
+
 add_command('move', function(link, object, position, seconds, easing)
     local transform = transform_of('move', object)
     local target = vector('move', position, transform.localPosition.z)

@@ -107,7 +107,8 @@ public sealed class MusicGalleryController : ViewControllerBase
         base.OnActivatedUpdate();
         if (inputManager.IsTriggered(AbstractKey.EditorUnlock))
         {
-            allMusics.ForEach(music => MusicUnlockHelper.Unlock(checkpointManager, music.entry.resourcePath));
+            allMusics.ForEach(
+                music => UnlockHelper.Add(checkpointManager, MusicUnlockStatusKey, music.entry.resourcePath));
             RefreshContent();
         }
     }
@@ -116,7 +117,7 @@ public sealed class MusicGalleryController : ViewControllerBase
     {
         // Asked first, since the play order counts places in the list that is about to change.
         var current = musicPlayer.musicList?.Current();
-        var unlockInfo = MusicUnlockHelper.GetUnlockInfo(checkpointManager);
+        var unlockInfo = UnlockHelper.Read(checkpointManager, MusicUnlockStatusKey);
         unlockedMusics.Clear();
         foreach (var music in allMusics)
         {
