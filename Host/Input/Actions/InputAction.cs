@@ -45,7 +45,8 @@ public sealed class InputAction(string name)
     /// <summary>Erases one entry. The head of a composite takes its parts with it.</summary>
     public void EraseBinding(int index) => bindingList.RemoveRange(index, EndOf(index) - index);
 
-    private int EndOf(int start)
+    /// <summary>One past the last entry of the binding that begins at an index.</summary>
+    public int EndOf(int start)
     {
         var end = start + 1;
         while (bindingList[start].isComposite && end < bindingList.Count && bindingList[end].isPartOfComposite)

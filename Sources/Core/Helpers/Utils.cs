@@ -86,6 +86,10 @@ public static partial class Utils
     /// <summary>A copy of the list of direct children, which stays as it is while they are moved.</summary>
     public static List<Transform> GetChildren(this Transform transform) => [.. transform.children];
 
+    /// <summary>Empties a list at once, so that its old rows are never laid out beside its new ones.</summary>
+    public static void DestroyChildren(this Transform transform) =>
+        transform.GetChildren().ForEach(child => child.sceneObject.DestroyImmediately());
+
     public static string GetPath(Transform transform) => transform.sceneObject.path;
 
     public static string GetPath(SceneObject sceneObject) => sceneObject.path;

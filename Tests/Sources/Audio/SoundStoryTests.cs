@@ -165,6 +165,7 @@ public sealed class SoundStoryTests
             story.host.WriteSound(path, samples);
         }
 
+        Utils.FindLumoController().ConfigManager.SetFloat("MusicVolume", 1);
         return story.Start();
     }
 }
