@@ -94,6 +94,32 @@ function signal(answer)
     __Lumo.coroutineHelper:SignalFence(answer == nil or answer)
 end
 
+-- Shows a template of Templates/Minigames over the game until it signals, and gives what it signalled.
+function minigame(name)
+    if type(name) ~= 'string' then
+        error('minigame needs a name', 2)
+    end
+
+    local loader, input = __Lumo.minigameLoader, __Lumo.inputHelper
+    local had_input = input.inputEnabled
+    local answer = interrupt(function()
+        loader:SetPrefab(name)
+        if not loader.currentPrefabName then
+            -- The missing file has been logged, and nothing would ever signal.
+            signal(false)
+        elseif had_input then
+            -- The keys are the minigame's.
+            input_off()
+        end
+    end)
+
+    loader:ClearPrefab()
+    if had_input then
+        input_on()
+    end
+    return answer
+end
+
 local function holds(condition)
     if type(condition) == 'function' then
         return not not condition()
