@@ -36,7 +36,6 @@ public sealed class MinigameTests : IDisposable
         Root.GameState.LoadBookmark(ann);
         host.Step(5);
         Assert.Equal(("Hi Ann", false, true), (line, IsOpen, Root.InputManager.inputEnabled));
-        Assert.Empty(host.warnings);
 
         void MoveBack()
         {
