@@ -116,3 +116,4 @@ if __name__ == "__main__":
         render(FOLDER / f"{name}.png", drawing)
     for name, drawing in SLOTS.items():
         render(FOLDER.parent / f"Gallery/{name}.png", drawing, 224, 126)
+    render(FOLDER / "empty_slot.png", ICONS["book"], 160, 90)

@@ -18,6 +18,9 @@ public record struct Color(float r, float g, float b, float a = 1)
     /// <summary>Interpolates each channel, without clamping <paramref name="t"/>.</summary>
     public static Color Lerp(Color from, Color to, float t) => (Color)Vector4.Lerp((Vector4)from, (Vector4)to, t);
 
+    public static Color Parse(string text) =>
+        TryParse(text, out var color) ? color : throw new FormatException($"\"{text}\" is not a colour.");
+
     /// <summary>Reads "#rgb", "#rgba", "#rrggbb" or "#rrggbbaa".</summary>
     public static bool TryParse(ReadOnlySpan<char> text, out Color color)
     {

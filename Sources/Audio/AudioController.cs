@@ -60,6 +60,11 @@ public sealed class AudioController : Component, IRestorable
 
     public void UnPause() => Set(currentAudioName, playing: true);
 
+    /// <summary>Whether the game has the files for a name.</summary>
+    internal bool CanPlay(string audioName) =>
+        (Resources.Load<AudioClip>(Utils.PathIn(audioFolder, audioName + LoopSuffix)) ??
+         Resources.Load<AudioClip>(Utils.PathIn(audioFolder, audioName))) != null;
+
     public void Preload(string audioName)
     {
         AssetLoader.Preload(AssetCacheType.Audio, Utils.PathIn(audioFolder, audioName));

@@ -23,6 +23,8 @@ public sealed record InputBinding(
     /// <summary>What the player knows the control by.</summary>
     public string displayString => control?.displayName ?? path ?? "";
 
+    public InputDevice? device => control?.device;
+
     /// <summary>Null when the path names no control, so that the binding never fires.</summary>
     internal InputControl? control => path == null ? null : Input.Find(path);
 }

@@ -72,6 +72,14 @@ public static partial class Utils
         return found;
     }
 
+    /// <summary>A component that the scene must have put at a path beneath another's object.</summary>
+    public static T RequireAt<T>(this Component owner, string relativePath) where T : class
+    {
+        var found = owner.transform.Find(relativePath);
+        owner.RuntimeAssert(found != null, $"Missing {relativePath}.");
+        return found.sceneObject.Require<T>();
+    }
+
     public static void DestroyObject(HostObject? obj)
     {
         if (IsNotNullOrDestroyed(obj))

@@ -6,6 +6,8 @@ public sealed partial class GameState
     /// <summary>Scripts should not hold checkpoints off for longer, or restoring gets slow.</summary>
     public const int WarningStepsFromLastCheckpoint = 100;
 
+    internal const string NoBookmarkMessage = "Lumo: Cannot save bookmark at this point.";
+
     /// <summary>After so many lines a checkpoint is due.</summary>
     public int maxStepsFromLastCheckpoint = 10;
 
@@ -25,6 +27,9 @@ public sealed partial class GameState
     private ulong? variablesHashBeforeInterrupt;
 
     public bool checkpointRestrained => stepsCheckpointRestrained > 0;
+
+    /// <summary>False until the current record has its first checkpoint.</summary>
+    internal bool canMakeBookmark => nodeRecord != null && checkpointOffset != nodeRecord.offset;
 
     /// <summary>The story has gone past the range of a record that a later one continues.</summary>
     private bool isAtEndOfNodeRecord =>
@@ -55,9 +60,9 @@ public sealed partial class GameState
     public void StopInterrupt() =>
         appendNodeEnsured |= variablesHashBeforeInterrupt is { } before && before != variables.hash;
 
-    public Bookmark GetBookmark() => nodeRecord == null || checkpointOffset == nodeRecord.offset
-        ? throw new InvalidOperationException("Lumo: Cannot save bookmark at this point.")
-        : new Bookmark(nodeRecord, checkpointOffset, currentIndex);
+    public Bookmark GetBookmark() => canMakeBookmark
+        ? new Bookmark(nodeRecord!, checkpointOffset, currentIndex)
+        : throw new InvalidOperationException(NoBookmarkMessage);
 
     private void EnterNodeRecord(FlowChartNode node)
     {

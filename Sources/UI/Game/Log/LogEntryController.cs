@@ -8,11 +8,11 @@ public sealed class LogEntryController : Component
     private DialogueDisplayData? displayData;
 
     public float height { get; private set; }
-    public TextProxy textProxy => field ??= Child("Text").Require<TextProxy>();
-    public Button goBackButton => field ??= Child("Text/GoBackButton").Require<Button>();
-    public Button playVoiceButton => field ??= Child("Buttons/PlayVoiceButton").Require<Button>();
+    public TextProxy textProxy => field ??= this.RequireAt<TextProxy>("Text");
+    public Button goBackButton => field ??= this.RequireAt<Button>("Text/GoBackButton");
+    public Button playVoiceButton => field ??= this.RequireAt<Button>("Buttons/PlayVoiceButton");
 
-    private RectTransform buttons => field ??= Child("Buttons").rectTransform;
+    private RectTransform buttons => field ??= this.RequireAt<RectTransform>("Buttons");
 
     /// <param name="onPlayVoiceButtonClicked">Null for a line without a voice.</param>
     public void Init(
@@ -49,12 +49,5 @@ public sealed class LogEntryController : Component
         {
             button.clicked.Add(onClick);
         }
-    }
-
-    private SceneObject Child(string childPath)
-    {
-        var child = transform.Find(childPath);
-        this.RuntimeAssert(child != null, $"Missing {childPath}.");
-        return child.sceneObject;
     }
 }
