@@ -1,0 +1,145 @@
+namespace Lumo.Tests;
+
+public sealed class SettingsTests
+{
+    private const string Stage = "template: /Scenes/Stage\nchildren: [{ name: Mira, template: Character }]";
+
+    [Fact]
+    public void EachVolumeTakesEffectAndSurvivesARestart()
+    {
+        using var host = Open("General", ("Scenes/Stage.yaml", Stage));
+        Slide(host, "GlobalVolume", 0.5f);
+        Slide(host, "MusicVolume", 0.2f);
+        Slide(host, "SoundVolume", 0.4f);
+        Slide(host, "VoiceVolume", 0.6f);
+        Slide(host, "InterfaceVolume", 1);
+        host.Click("Sound/StopVoice");
+        CheckAcrossRestart(host, () =>
+        {
+            Assert.Equal(0.01f, host.Find<AudioSource>("Stage/Audio/Music").volume, 0.001f);
+            Assert.Equal(0.01f, host.Find<VideoController>("Stage/Video").volume, 0.001f);
+            Assert.Equal(0.04f, host.Find<AudioSource>("Stage/Audio/Ambience").volume, 0.001f);
+            Assert.Equal(0.04f, host.Find<SoundController>("Stage/Audio/Sounds").configVolume, 0.001f);
+            Assert.Equal(0.09f, host.Find<AudioSource>("Stage/Mira").volume, 0.001f);
+            Assert.Equal(0.25f, host.views.uiAudioSource!.volume, 0.001f);
+            Assert.True(host.Find<GameCharacterController>("Stage/Mira").stopVoiceOnDialogueChange);
+        });
+    }
+
+    [Fact]
+    public void AVolumeReaderMultipliesThreeSettingsAndCatchesUpWhenEnabled()
+    {
+        using var host = new TestHost();
+        host.LoadRoot("""
+            - name: Bell
+              components:
+                - AudioSource
+                - AudioVolumeReader: { configKeyName: SoundVolume, secondaryConfigKeyName: Bell, multiplier: 0.5 }
+            """);
+        var (source, reader) = (host.Find<AudioSource>("Bell"), host.Find<AudioVolumeReader>("Bell"));
+        host.config.SetFloat("Bell", 0.5f);
+        reader.enabled = false;
+        host.config.SetFloat("GlobalVolume", 0.5f);
+        Assert.Equal(0.25f, source.volume);
+        reader.enabled = true;
+        Assert.Equal(0.125f, source.volume);
+    }
+
+    [Theory]
+    [InlineData("zh-TW", Language.ChineseSimplified, Language.English)]
+    [InlineData("fr-FR", Language.English, Language.ChineseSimplified)]
+    public void TheLanguageIsTheSystemsUntilThePlayerChoosesOne(string culture, Language system, Language chosen)
+    {
+        using var host = new TestHost(options => options with { culture = culture });
+        host.LoadGameView();
+        host.OpenSettings("General");
+        Assert.True(host.Find<Toggle>($"Options/{system}").isOn);
+        host.Click($"Options/{chosen}");
+        host.Click("Footer/Restore");
+        Assert.Equal(system, I18n.CurrentLocale);
+
+        host.Press(Key.F2);
+        Assert.True(host.Find<Toggle>($"Options/{chosen}").isOn);
+        host.Click("System/FullScreen");
+        CheckAcrossRestart(host, () => Assert.Equal((chosen, true), (I18n.CurrentLocale, Screen.IsFullScreen)));
+
+        host.OpenSettings("General");
+        host.Click("Footer/ResetDefault");
+        host.AnswerAlert();
+        Assert.Equal((system, false), (I18n.CurrentLocale, Screen.IsFullScreen));
+        Assert.False(host.Find<Toggle>("System/FullScreen").isOn);
+    }
+
+    [Fact]
+    public void UndoingGoesBackToTheLastCloseAndResettingToTheDefaults()
+    {
+        using var host = Open("Reading");
+        var size = host.Find<Slider>("FontSize/Slider");
+        Slide(host, "FontSize", 0.52f);
+        host.CloseSettings();
+        Assert.Equal("38", Preferences.Get("FontSize"));
+
+        host.OpenSettings("Reading");
+        Slide(host, "FontSize", 1);
+        host.Click("Footer/Restore");
+        Assert.Equal(38, size.value);
+        host.Click("Footer/ResetDefault");
+        host.AnswerAlert(confirm: false);
+        Assert.Equal(38, size.value);
+        host.Click("Footer/ResetDefault");
+        host.AnswerAlert();
+        Assert.Equal(36, size.value);
+
+        host.config.SetFloat("FontSize", 500);
+        Assert.Equal(48, host.config.GetFloat("FontSize"));
+    }
+
+    [Fact]
+    public void ResettingThePromptsTouchesNothingElse()
+    {
+        using var host = Open("Reading");
+        (string key, int before, int after)[] flags =
+            [("_AlertQuitConfirm", 0, 1), ("_FirstShownLogView", 1, 0), ("_Other", 7, 7), ("StopVoice", 1, 1)];
+        Array.ForEach(flags, flag => host.config.SetInt(flag.key, flag.before));
+        host.Click("Footer/ResetAlerts");
+        host.AnswerAlert();
+        Assert.All(flags, flag => Assert.Equal(flag.after, host.config.GetInt(flag.key)));
+
+        host.Click("Footer/Quit");
+        host.AnswerAlert(confirm: false);
+        Assert.False(App.IsQuitting);
+    }
+
+    [Theory]
+    [InlineData("ConfigSlider: { configKeyName: Nothing }", "Definition not found for config key Nothing.")]
+    [InlineData("ConfigSlider", "Empty configKeyName.")]
+    [InlineData("ConfigTabsController", "Empty config tab list.")]
+    [InlineData("LanguageReader", "Empty language toggle list.")]
+    [InlineData("AudioVolumeReader", "Missing AudioController or SoundController or AudioSource or VideoController.")]
+    public void AMiswiredComponentSaysWhatItLacks(string component, string message)
+    {
+        using var host = new TestHost();
+        host.LoadRoot($"- template: UI/Slider\n  components:\n    - {component}");
+        host.ExpectError(message);
+    }
+
+    private static TestHost Open(string tab, params (string path, string text)[] files)
+    {
+        var host = new TestHost(files);
+        host.LoadGameView();
+        host.OpenSettings(tab);
+        return host;
+    }
+
+    private static void Slide(TestHost host, string setting, float fraction) =>
+        host.Drag($"{setting}/Slider/Track", new(0.3f, 0.5f), new(fraction, 0.5f));
+
+    private static void CheckAcrossRestart(TestHost host, Action check)
+    {
+        check();
+        host.CloseSettings();
+        host.Restart();
+        host.LoadGameView();
+        check();
+    }
+}
