@@ -15,8 +15,8 @@ public sealed class ConfigSlider : SettingFollower
 
     protected override void OnCreate()
     {
-        this.RuntimeAssert(!string.IsNullOrEmpty(configKeyName), "Empty configKeyName.");
         slider = sceneObject.Require<Slider>();
+        this.RuntimeAssert(!string.IsNullOrEmpty(configKeyName), "Empty configKeyName.");
 
         var definition = configManager.GetDefinition(configKeyName);
         this.RuntimeAssert(definition != null, $"Definition not found for config key {configKeyName}.");

@@ -9,8 +9,8 @@ public sealed class ConfigToggle : SettingFollower
 
     protected override void OnCreate()
     {
-        this.RuntimeAssert(!string.IsNullOrEmpty(configKeyName), "Empty configKeyName.");
         toggle = sceneObject.Require<Toggle>();
+        this.RuntimeAssert(!string.IsNullOrEmpty(configKeyName), "Empty configKeyName.");
     }
 
     protected override void OnEnable()

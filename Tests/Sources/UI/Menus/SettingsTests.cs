@@ -119,7 +119,7 @@ public sealed class SettingsTests
     public void AMiswiredComponentSaysWhatItLacks(string component, string message)
     {
         using var host = new TestHost();
-        host.LoadRoot($"- template: UI/Slider\n  components:\n    - {component}");
+        host.LoadRoot($"- {{ name: A, rect: {{}}, components: [Slider: {{ handle: . }}, {component}] }}");
         host.ExpectError(message);
     }
 
