@@ -14,7 +14,7 @@ public sealed class ConfigViewController : ViewControllerBase
     private ConfigManager configManager = null!;
 
     /// <summary>Then no game is in progress, and going to the title abandons nothing.</summary>
-    private bool fromTitle { get; set; }
+    private bool fromTitle;
 
     public override void Show(bool doTransition, Action? onFinish)
     {
@@ -32,6 +32,22 @@ public sealed class ConfigViewController : ViewControllerBase
     {
         configManager.Flush();
         base.Hide(doTransition, onFinish);
+    }
+
+    public void ReturnTitleWithCallback(Action? onFinish) => this.SwitchView<TitleController>(onFinish);
+
+    public void ReturnTitle() => ReturnTitleWithCallback(null);
+
+    public void ReturnTitleWithAlert()
+    {
+        if (fromTitle)
+        {
+            ReturnTitle();
+        }
+        else
+        {
+            Alert.Show(null, "ingame.title.confirm", ReturnTitle, null, "ReturnTitle");
+        }
     }
 
     /// <summary>Resets the settings, the key bindings and the language.</summary>
@@ -68,6 +84,7 @@ public sealed class ConfigViewController : ViewControllerBase
     {
         base.OnCreate();
         configManager = Utils.FindLumoController().ConfigManager;
+        returnTitleButton.clicked.Add(ReturnTitleWithAlert);
         quitGameButton.clicked.Add(Utils.QuitWithAlert);
         resetDefaultButton.clicked.Add(ResetDefaultWithAlert);
         resetAlertsButton.clicked.Add(ResetAlertsWithAlert);

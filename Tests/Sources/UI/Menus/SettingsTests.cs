@@ -110,6 +110,22 @@ public sealed class SettingsTests
         Assert.False(App.IsQuitting);
     }
 
+    [Fact]
+    public void GoingToTheTitleIsConfirmedOnlyFromAGame()
+    {
+        using var host = Open("Reading");
+        var (title, settings) = (host.Find<TitleController>("Canvas/Title"), host.Find<PanelController>("Config"));
+        host.Click("Footer/ReturnTitle");
+        host.AnswerAlert();
+        Assert.Equal((true, false), (title.active, settings.active));
+
+        host.Click("Title/Panel/Menu/Settings");
+        host.SettleViews();
+        host.Click("Footer/ReturnTitle");
+        host.SettleViews();
+        Assert.Equal((true, false, CurrentViewType.UI), (title.active, settings.active, host.views.currentView));
+    }
+
     [Theory]
     [InlineData("ConfigSlider: { configKeyName: Nothing }", "Definition not found for config key Nothing.")]
     [InlineData("ConfigSlider", "Empty configKeyName.")]
