@@ -13,9 +13,10 @@ public enum AnimationEntryStatus
 /// </summary>
 public sealed partial class AnimationEntry : Component, IAnimationParent
 {
+    internal const float ShortestReliableDuration = 0.1f;
+
     private const int Endless = -1;
     private const int PoolSize = 100;
-    private const float ShortestReliableDuration = 0.1f;
 
     private static PrefabFactory? PrefabFactory;
 

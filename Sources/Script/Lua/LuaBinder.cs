@@ -146,7 +146,12 @@ public static class LuaBinder
         lua.Publish<MusicUnlockHelper>();
 
         // The interface
+        lua.Publish<DialogueBoxColor>();
+        lua.Publish<DialogueBoxColor.Type>();
+        lua.Publish<DialogueBoxController>();
         lua.Publish<GameViewController>();
+        lua.Publish<GameViewInput>();
+        lua.Publish<RightButtonAction>();
         lua.Publish<PanelController>();
         lua.Publish<ViewControllerBase>();
 

@@ -13,6 +13,7 @@ public sealed class AvatarConfig
 /// <summary>
 /// The portrait in the dialogue box. It shows the pose that was recorded for the speaker in this node.
 /// </summary>
+[CreatedEarly(1)] // before its box hides it, so that it is in the initial checkpoint
 public sealed class AvatarController : CompositeSpriteController
 {
     public List<AvatarConfig> avatarConfigs = [];
@@ -71,8 +72,12 @@ public sealed class AvatarController : CompositeSpriteController
     }
 
     /// <summary>Shows the pose that is recorded for the speaker, or nothing.</summary>
-    public void UpdateImage(bool fade = true) =>
-        SetPose(characterToImageName.GetValueOrDefault(characterName, ""), fade);
+    public void UpdateImage(bool fade = true)
+    {
+        // From no pose to the empty one there is nothing to fade, and so nothing for a click to finish.
+        var pose = characterToImageName.GetValueOrDefault(characterName, "");
+        SetPose(pose, fade && pose != (currentPose ?? ""));
+    }
 
     public void ResetAll() => characterToImageName.Clear();
 

@@ -7,6 +7,7 @@ public sealed class ColorAnimationProperty : LazyComputableAnimationProperty<Col
     private readonly SpriteRenderer? spriteRenderer;
     private readonly FadeController? fadeController;
     private readonly Image? image;
+    private readonly DialogueBoxColor? dialogueBoxColor;
 
     public ColorAnimationProperty(CharacterColor characterColor, Color startValue, Color targetValue)
         : base(startValue, targetValue) => this.characterColor = characterColor;
@@ -31,17 +32,26 @@ public sealed class ColorAnimationProperty : LazyComputableAnimationProperty<Col
 
     public ColorAnimationProperty(Image image, Color targetValue) : base(targetValue) => this.image = image;
 
-    protected override object? target => characterColor ?? spriteRenderer ?? fadeController ?? (object?)image;
+    public ColorAnimationProperty(DialogueBoxColor dialogueBoxColor, Color startValue, Color targetValue)
+        : base(startValue, targetValue) => this.dialogueBoxColor = dialogueBoxColor;
+
+    public ColorAnimationProperty(DialogueBoxColor dialogueBoxColor, Color targetValue)
+        : base(targetValue) => this.dialogueBoxColor = dialogueBoxColor;
+
+    protected override object? target =>
+        characterColor ?? spriteRenderer ?? fadeController ?? image ?? (object?)dialogueBoxColor?.dialogueBoxController;
 
     protected override Color currentValue
     {
-        get => characterColor?.color ?? spriteRenderer?.color ?? fadeController?.color ?? image!.color;
+        get => characterColor?.color ?? spriteRenderer?.color ?? fadeController?.color ?? image?.color ??
+               dialogueBoxColor!.color;
         set
         {
             characterColor?.color = value;
             spriteRenderer?.color = value;
             fadeController?.color = value;
             image?.color = value;
+            dialogueBoxColor?.color = value;
         }
     }
 
