@@ -32,7 +32,10 @@ public sealed class ImageGalleryTests : IDisposable
         Utils.FindLumoController().GameState.GameStart("start");
         Assert.Contains("unlock_image needs", Assert.Throws<LuaException>(() => host.Lua("unlock_image(bg)")).Message);
         host.Restart();
-        Open();
+        Scene.Load("Scenes/Main");
+        host.SettleViews();
+        host.Click("Menu/Pictures");
+        host.SettleViews();
         Assert.Equal(("b.__snapshot", "2 / 5"), (slots[0].snapshot.sprite!.name, slots[0].text.text));
 
         host.Click(slots[0].sceneObject);
@@ -49,6 +52,9 @@ public sealed class ImageGalleryTests : IDisposable
         host.Click("Bar/Next");
         host.Click("ImageViewer");
         Assert.Equal((null, true), (viewed, gallery.active));
+        host.Click("ImageGallery/Panel/Header/Back");
+        host.SettleViews();
+        Assert.Equal((false, true), (gallery.active, host.views.GetController<TitleController>().active));
     }
 
     [Fact]

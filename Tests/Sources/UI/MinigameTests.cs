@@ -18,6 +18,7 @@ public sealed class MinigameTests : IDisposable
         host.Step(5);
         host.Type("Ann");
         host.Click(new Vector2(100, 100));
+        host.Press(Key.Space);
         Assert.Equal(("Name?", true, false), (line, IsOpen, Root.InputManager.inputEnabled));
 
         host.Click("Answer/Close");
