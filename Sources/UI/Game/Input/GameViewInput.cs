@@ -2,9 +2,9 @@ namespace Lumo;
 
 public enum RightButtonAction
 {
-    ShowButtonRing,
-    HideDialoguePanel,
-    None,
+    [EnumDisplayName("显示环形菜单")] ShowButtonRing,
+    [EnumDisplayName("隐藏对话框")] HideDialoguePanel,
+    [EnumDisplayName("无操作")] None,
 }
 
 /// <summary>Turns the pointer, the wheel and the keys into actions on the game view.</summary>

@@ -27,6 +27,83 @@ public sealed class SettingsTests
     }
 
     [Fact]
+    public void EachReadingSettingTakesEffectAndSurvivesARestart()
+    {
+        using var host = Open("Reading");
+        Slide(host, "TextSpeed", 0);
+        Slide(host, "FontSize", 1);
+        Slide(host, "DialogueOpacity", 0.5f);
+        Slide(host, "AutoSpeed", 1);
+        Slide(host, "FastForwardSpeed", 1);
+        host.Click("Pace/FastForwardUnread");
+        host.Click("Tabs/General");
+        host.Click("Options/HideDialoguePanel");
+        Slide(host, "ButtonRingSize", 1);
+        host.Click("Mouse/AbortAnimation");
+        CheckAcrossRestart(host, () =>
+        {
+            var (root, game) = (Utils.FindLumoController(), host.views.GetController<GameViewController>());
+            var (box, input) = (host.Find<DialogueBoxController>("BottomBox"), host.Find<GameViewInput>("Game/Panel"));
+            root.GameState.GameStart("start");
+            Assert.Equal(0.18f, box.characterFadeInDuration, 0.001f);
+            Assert.Equal(48, box.sceneObject.GetInChildren<DialogueEntryController>()!.contentProxy.fontSize);
+            Assert.Equal(0.5f, box.configOpacity, 0.001f);
+            Assert.Equal(0.4f, game.autoDelay, 0.001f);
+            Assert.Equal(0.01f, game.fastForwardDelay, 0.001f);
+            Assert.True(root.DialogueState.fastForwardUnread);
+            Assert.Equal(RightButtonAction.HideDialoguePanel, input.rightButtonAction);
+            Assert.Equal(300, Scene.FindAll<ButtonRing>(includeInactive: true).Single().sectorRadius);
+            Assert.False(input.canAbortAnimation);
+        });
+    }
+
+    [Fact]
+    public void ThePreviewTypesItsLinesInTurnAtTheChosenPaceAndLeavesNothingPlaying()
+    {
+        using var host = Open("Reading");
+        var lines = host.Find<DialogueTextController>("Preview/Lines");
+        Assert.Equal(Sample(1), Shown());
+        Slide(host, "TextSpeed", 0);
+        Slide(host, "AutoSpeed", 1);
+
+        host.StepUntil(() => Shown() == Sample(2));
+        var start = Time.Elapsed;
+        host.StepUntil(() => !LumoAnimation.IsPlayingAny(AnimationType.Text));
+        Assert.Equal(0.18 * Sample(2).Length, Time.Elapsed - start, 0.05);
+        host.StepUntil(() => Shown() == Sample(3));
+        Assert.Equal(0.18 * Sample(2).Length + 0.4, Time.Elapsed - start, 0.05);
+
+        host.CloseSettings();
+        Assert.False(LumoAnimation.IsPlayingAny(AnimationType.Text));
+        host.OpenSettings("Reading");
+        Assert.Equal(Sample(1), Shown());
+
+        string? Shown() => lines.dialogueEntryControllers.Single().content;
+        static string Sample(int number) => I18n.__($"config.textpreview.{number}");
+    }
+
+    [Theory]
+    [InlineData("", "显示环形菜单|隐藏对话框|无操作")]
+    [InlineData("config.rightbutton.", "Show the ring menu|Hide the dialogue box|Do nothing")]
+    public void OptionsAreLabelledInOrderAndAnIndexOutOfRangeSelectsNone(string prefix, string labels)
+    {
+        using var host = Open("General", ("Templates/Views/Config/General.yaml", $$"""
+            template: Views/Config/General
+            children:
+              - name: Mouse/RightButtonAction/Options
+                components: [ConfigToggleGroup: { labelKeyPrefix: "{{prefix}}" }]
+            """));
+        host.Click("Options/English");
+        var options = host.Find("RightButtonAction/Options");
+        Assert.Equal(labels.Split('|'), options.GetAllInChildren<RichText>().Select(label => label.text));
+
+        host.config.SetInt("RightButtonAction", 7);
+        Assert.DoesNotContain(options.GetAllInChildren<Toggle>(), toggle => toggle.isOn);
+        host.Click("Options/None");
+        Assert.Equal(2, host.config.GetInt("RightButtonAction"));
+    }
+
+    [Fact]
     public void AVolumeReaderMultipliesThreeSettingsAndCatchesUpWhenEnabled()
     {
         using var host = new TestHost();
@@ -114,7 +191,8 @@ public sealed class SettingsTests
     public void GoingToTheTitleIsConfirmedOnlyFromAGame()
     {
         using var host = Open("Reading");
-        var (title, settings) = (host.Find<TitleController>("Canvas/Title"), host.Find<PanelController>("Config"));
+        var title = host.views.GetController<TitleController>();
+        var settings = host.views.GetController<ConfigViewController>();
         host.Click("Footer/ReturnTitle");
         host.AnswerAlert();
         Assert.Equal((true, false), (title.active, settings.active));
