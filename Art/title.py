@@ -103,7 +103,8 @@ def hills():
 def lantern(x, y, size, alpha=1.0):
     paper = gradient("radialGradient", 'cx="0.5" cy="0.92" r="0.95"',
                      [(0, "#fffbe2", 1), (0.3, "#ffdc8f", 1), (0.7, "#f7a554", 1), (1, "#d9703f", 1)])
-    body = (f'<path d="M-.27 .5C-.36 .2-.47-.12-.42-.34C-.37-.62 .37-.62 .42-.34C.47-.12 .36 .2 .27 .5Z" fill="{paper}"/>'
+    body = (f'<path d="M-.27 .5C-.36 .2-.47-.12-.42-.34C-.37-.62 .37-.62 .42-.34C.47-.12 .36 .2 .27 .5Z" '
+            f'fill="{paper}"/>'
             '<path d="M-.1 .46C-.15 .1-.24-.35 0-.55C.24-.35 .15 .1 .1 .46" fill="none" stroke="#c9622f" '
             'stroke-width=".012" opacity=".3"/><ellipse cy=".5" rx=".27" ry=".06" fill="#fff6d6"/>')
     place = f"translate({x} {y}) rotate({chance.uniform(-7, 9)}) scale({size})"
@@ -124,8 +125,9 @@ def far_lanterns():
 def lake():
     """The far scene upside down, rippled and darkening towards the near bank."""
     definitions.append(
-        f'<filter id="ripples" filterUnits="userSpaceOnUse" x="-60" y="{SHORE - 40}" width="{WIDTH + 120}" height="400" '
-        'color-interpolation-filters="sRGB"><feTurbulence type="fractalNoise" baseFrequency="0.004 0.13" numOctaves="2"/>'
+        f'<filter id="ripples" filterUnits="userSpaceOnUse" x="-60" y="{SHORE - 40}" width="{WIDTH + 120}" '
+        'height="400" color-interpolation-filters="sRGB">'
+        '<feTurbulence type="fractalNoise" baseFrequency="0.004 0.13" numOctaves="2"/>'
         '<feDisplacementMap in="SourceGraphic" scale="26" xChannelSelector="R" yChannelSelector="G"/>'
         '<feGaussianBlur stdDeviation="3 1"/></filter>')
     mirrored = f'<use href="#far" transform="translate(-28 {SHORE * 1.8}) scale(1.03 -0.8)"/>'
@@ -159,8 +161,8 @@ def near_bank():
     for _ in range(90):
         x, height, lean = chance.uniform(1480, 1760), chance.uniform(20, 74), chance.uniform(-20, 10)
         y = 1090 - (x - 1480) * 0.27
-        parts.append(f'<path d="M{x} {y}q0 {-height * 0.6} {lean} {-height}q{3 - lean} {height * 0.4} {3 - lean} {height}Z" '
-                     f'fill="{colour}"/>')
+        parts.append(f'<path d="M{x} {y}q0 {-height * 0.6} {lean} {-height}'
+                     f'q{3 - lean} {height * 0.4} {3 - lean} {height}Z" fill="{colour}"/>')
     return "".join(parts)
 
 

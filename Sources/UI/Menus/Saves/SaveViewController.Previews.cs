@@ -2,7 +2,7 @@ using System.Globalization;
 
 namespace Lumo;
 
-// The selection and its preview. A mouse selects by hovering and acts on a click; a finger or a key does each in turn.
+// The selection and its preview. A mouse selects by hovering and acts on a click; a finger taps for each.
 public sealed partial class SaveViewController
 {
     private const string DateTimeFormat = "yyyy/MM/dd  HH:mm";

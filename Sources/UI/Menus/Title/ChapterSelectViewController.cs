@@ -1,6 +1,6 @@
 namespace Lumo;
 
-/// <summary>Lists the story's start points and begins a new game at one. With only one unlocked, it begins there.</summary>
+/// <summary>Lists the story's start points and begins a game at one: at once, when only one is unlocked.</summary>
 public sealed class ChapterSelectViewController : ViewControllerBase
 {
     /// <summary>A button with a text on or beneath it.</summary>

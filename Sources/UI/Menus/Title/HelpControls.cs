@@ -29,14 +29,6 @@ public sealed class HelpControls : Component
         commands.ForEach(command => AddRow(command, actions.GetAction(command.key)));
     }
 
-    /// <summary>Each binding as its controls, the modifiers first.</summary>
-    private static IEnumerable<List<InputBinding>> Chords(InputAction action) =>
-        from entry in action.bindings.Index()
-        where !entry.Item.isPartOfComposite
-        select entry.Item.isComposite
-            ? action.bindings.Skip(entry.Index + 1).TakeWhile(part => part.isPartOfComposite).ToList()
-            : [entry.Item];
-
     private void AddRow(Command command, InputAction action)
     {
         var row = rowPrefab.Instantiate<Transform>(transform);
@@ -44,11 +36,11 @@ public sealed class HelpControls : Component
         row.RequireAt<Image>("Icon").sprite = command.icon;
         row.RequireAt<RichText>("Name").text = I18n.__($"config.key.{command.key}");
         command.gestures.ForEach(gesture => AddCap(row, InputDevice.Mouse, I18n.__(gesture)));
-        foreach (var chord in Chords(action))
+        foreach (var binding in InputMappingController.GenerateCompositeBindings(action))
         {
-            if (chord is [.., { device: { } device }])
+            if (binding.bindings.LastOrDefault()?.device is { } device)
             {
-                AddCap(row, device, string.Join(" + ", chord.Select(binding => binding.displayString)));
+                AddCap(row, device, binding.ToString());
             }
         }
     }
