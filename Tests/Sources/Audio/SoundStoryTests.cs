@@ -165,7 +165,10 @@ public sealed class SoundStoryTests
             story.host.WriteSound(path, samples);
         }
 
-        Utils.FindLumoController().ConfigManager.SetFloat("MusicVolume", 1);
+        // The title stops every animation once it has come up.
+        story.host.SettleViews();
+        story.host.views.GetController<TitleController>().HideImmediate();
+        story.host.config.SetFloat("MusicVolume", 1);
         return story.Start();
     }
 }
