@@ -53,13 +53,13 @@ public static class Engine
         }
     }
 
-    /// <summary>Runs frames until the application quits.</summary>
-    public static void Run()
+    /// <summary>Runs frames until the application quits, or until a condition holds.</summary>
+    public static void Run(Func<bool>? until = null)
     {
         using var interrupt = App.QuitOn(PosixSignal.SIGINT);
         using var terminate = App.QuitOn(PosixSignal.SIGTERM);
         var clock = Options.headless ? null : new FrameClock();
-        while (!App.IsQuitting)
+        while (!App.IsQuitting && until?.Invoke() != true)
         {
             Step(clock?.WaitForFrame() ?? HeadlessFrameDuration);
         }

@@ -8,6 +8,9 @@ internal sealed record Launch
     public string? gameFolder { get; init; }
     public string? dataFolder { get; init; }
     public bool headless { get; init; }
+
+    /// <summary>Who plays in a play-test; null when a person does.</summary>
+    public MockInput? tester { get; init; }
 }
 
 /// <summary>Starts the host on a game, runs it until it quits and gives the exit code.</summary>
@@ -17,7 +20,9 @@ internal static class Launcher
 
     private static readonly string ContentFolder = Path.Join(AppContext.BaseDirectory, "Content");
 
-    public static int Play(Launch launch)
+    public static int Play(Launch launch) => launch.tester is { } tester ? RunTest(launch, tester) : RunGame(launch);
+
+    private static int RunGame(Launch launch)
     {
         using var log = new PlayerLog();
         var started = TryStart(launch, log);
@@ -32,6 +37,42 @@ internal static class Launcher
 
         Engine.Shutdown();
         return started ? 0 : 1;
+    }
+
+    private static int RunTest(Launch launch, MockInput tester)
+    {
+        var throwaway = launch.dataFolder == null ? Directory.CreateTempSubdirectory("lumo-playtest-") : null;
+        try
+        {
+            using var log = new PlayerLog();
+            var passed = TryStart(launch with { dataFolder = throwaway?.FullName ?? launch.dataFolder }, log) &&
+                         PlayToTheEnd(tester, log);
+
+            // What goes wrong while the saves are written counts too.
+            Engine.Shutdown();
+            passed &= log.firstError == null;
+            log.Write(LogLevel.Information, $"The play-test {(passed ? "passed" : "failed")} with --seed {tester.seed}.");
+            return passed ? 0 : 1;
+        }
+        finally
+        {
+            throwaway?.Delete(recursive: true);
+        }
+    }
+
+    /// <summary>Stops at the first error, so that the story still stands where that happened.</summary>
+    private static bool PlayToTheEnd(MockInput tester, PlayerLog log)
+    {
+        var test = PlayTest.Start(tester);
+        Log.Info($"Play-testing {tester.steps} actions with --seed {tester.seed}.");
+        Engine.Run(until: () => test.isOver || log.firstError != null);
+        if (!test.isFinished && tester.enabled)
+        {
+            Log.Info($"The play-test stopped {test.Describe()}.");
+        }
+
+        Utils.Quit();
+        return test.isFinished;
     }
 
     private static bool TryStart(Launch launch, PlayerLog log)

@@ -51,7 +51,7 @@ public static class Selection
     }
 
     /// <summary>Whether it is visible and no dialog or the like covers it. It may be scrolled out of view.</summary>
-    private static bool IsInReach(Selectable control)
+    public static bool IsInReach(Selectable control)
     {
         if (control.sceneObject.GetInParents<Canvas>() is not { } canvas ||
             control.sceneObject.GetInParents<CanvasGroup>() is { alpha: 0 })

@@ -1,0 +1,105 @@
+namespace Lumo;
+
+/// <summary>
+/// Sees a run of the tester through with nobody watching: it presses the buttons of screens that the tester does not
+/// know, and ends a run that has stalled with an error that says where.
+/// </summary>
+public sealed class PlayTest : Component
+{
+    /// <summary>The seconds of game time without progress after which the run has failed.</summary>
+    private const float StallSeconds = 60;
+
+    /// <summary>The tester leaves no screen of its own at rest for so long.</summary>
+    private const float PatienceSeconds = 0.5f;
+
+    /// <summary>Since the last action. Lines that follow each other unaided are progress, unless they loop.</summary>
+    private readonly HashSet<(string? node, int index)> linesSeen = [];
+
+    private GameState gameState = null!;
+    private ViewManager viewManager = null!;
+
+    /// <summary>Not the tester's, whose draws must not depend on the screens that it meets.</summary>
+    private Random random = null!;
+
+    private int lastSteps;
+    private float stalledTime;
+    private float restingTime;
+
+    public MockInput tester { get; private init; } = null!;
+    public bool isOver => !tester.isPlaying;
+
+    /// <summary>Whether every action was played.</summary>
+    public bool isFinished { get; private set; }
+
+    private string place =>
+        gameState.currentNode is { } node && gameState.currentIndex < node.dialogueEntryCount
+            ? $"at {node.GetDialogueEntryAt(gameState.currentIndex).position} (node {node.name})"
+            : gameState.currentNode != null ? $"in node {gameState.currentNode.name}" : "outside the story";
+
+    /// <summary>Sets a tester to work on the scene that has been loaded.</summary>
+    public static PlayTest Start(MockInput tester)
+    {
+        var sceneObject = new SceneObject(nameof(PlayTest));
+        return sceneObject.Add(new PlayTest { tester = sceneObject.Add(tester) });
+    }
+
+    /// <summary>Says where the story stands and what covers it.</summary>
+    public string Describe()
+    {
+        var shown = Scene.FindAll<ViewControllerBase>().Where(view => view is { active: true } and not NotificationController);
+        return $"{place}, with {tester.steps} actions left; on screen: {string.Join(", ", shown.Select(view => view.name))}";
+    }
+
+    protected override void OnCreate() =>
+        (gameState, viewManager, random) =
+        (Utils.FindLumoController().GameState, Utils.FindViewManager(), new Random(tester.seed));
+
+    protected override void OnLateUpdate()
+    {
+        if (isOver)
+        {
+            (isFinished, enabled) = (tester is { enabled: true, steps: <= 0 }, false);
+            return;
+        }
+
+        if (tester.steps != lastSteps)
+        {
+            lastSteps = tester.steps;
+            linesSeen.Clear();
+        }
+
+        if (linesSeen.Add((gameState.currentNode?.name, gameState.currentIndex)))
+        {
+            (stalledTime, restingTime) = (0, 0);
+        }
+
+        stalledTime += Time.UnscaledDelta;
+        restingTime = viewManager.currentView == CurrentViewType.InTransition ? 0 : restingTime + Time.UnscaledDelta;
+        if (stalledTime > StallSeconds)
+        {
+            Log.Error($"Lumo: The play-test made no progress for a minute. It stood {Describe()}.");
+            tester.enabled = false;
+        }
+        else if (restingTime > PatienceSeconds)
+        {
+            restingTime = 0;
+            PressUnknownButton();
+        }
+    }
+
+    /// <summary>The controls that are always there answer nothing, and some of them would quit.</summary>
+    private static bool IsAnswer(Selectable control) =>
+        control.sceneObject.GetInParents<PanelController>() is not (GameUIController or DialogueBoxController or TitleController) &&
+        control.interactable && Selection.IsInReach(control);
+
+    private void PressUnknownButton()
+    {
+        // A story may ask again and again until it is given a name.
+        Scene.FindAll<TextField>().FindAll(field => field.text == "" && IsAnswer(field))
+            .ForEach(field => field.text = "Tester");
+        if (Scene.FindAll<Button>().FindAll(IsAnswer) is { Count: > 0 } buttons)
+        {
+            random.Next(buttons).OnPointerClick(new PointerEvent { button = MouseButton.Left });
+        }
+    }
+}
