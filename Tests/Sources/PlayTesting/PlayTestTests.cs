@@ -1,0 +1,79 @@
+namespace Lumo.Tests;
+
+public sealed class PlayTestTests
+{
+    private const string Script = "Scenarios/story.txt";
+    private const string Start = "@<| label 'start' is_unlocked_start() |>\n";
+    private const string End = "\n@<| is_end() |>";
+
+    [Fact]
+    public void ItGetsPastEverythingThatHoldsAStoryUp()
+    {
+        using var host = new TestHost((Script, Start + """
+            <| wait(3) |>
+            Waited.
+
+            <| Lumo.Alert.Show(nil, 'test.finished', function() v_confirmed = 'yes' end, function() end) |>
+            Asked.
+
+            <| repeat minigame('InputField') until v_input_tmp ~= '' |>
+            Named.
+
+            <| v_picked = choose { { text = 'Greyed', enable_if = false }, 'Open', { text = 'Greyed', enable_if = false } } |>
+            ${v_confirmed} ${v_input_tmp} ${v_picked}
+            """ + End));
+        var tester = new MockInput { steps = 40, seed = 1, canGoBack = false, saveRate = 0 };
+        var shown = host.RunPlayTest(tester);
+
+        // Each round is four steps and a choice.
+        string[] round = ["Waited.", "Asked.", "Named.", "yes Tester 2"];
+        Assert.Equal(Enumerable.Repeat(round, 8).SelectMany(lines => lines), shown);
+        Assert.Equal(0, tester.steps);
+
+        host.SettleViews();
+        Assert.Equal(I18n.__("test.finished"), host.Find<RichText>("Alert/Panel/Background/Text").text);
+    }
+
+    [Fact]
+    public void AnEmptyBacklogIsNotJumpedThrough()
+    {
+        using var host = new TestHost((Script, Start + "<| v_silent = true |>" + End));
+        var tester = new MockInput { steps = 5, seed = 1, logMoveBackRate = 1 };
+        host.RunPlayTest(tester);
+        Assert.Equal(0, tester.steps);
+    }
+
+    [Theory]
+    [InlineData(false, false, "First.")]
+    [InlineData(true, false, "First. Locked.")]
+    [InlineData(true, true, "Debug. First. Locked.")]
+    public void ItStartsTheChaptersThatItMay(bool unlockAll, bool unlockDebug, string expected)
+    {
+        using var host = new TestHost((Script,
+            $"{Start}First.{End}\n@<| label 'locked' is_start() |>\nLocked.{End}\n@<| label 'debug' is_debug() |>\nDebug.{End}"));
+        var shown = host.RunPlayTest(
+            new() { steps = 15, seed = 1, saveRate = 0, unlockAllNodes = unlockAll, unlockDebugNodes = unlockDebug });
+        Assert.Equal(expected, string.Join(' ', shown.Distinct().Order()));
+    }
+
+    [Theory]
+    [InlineData("<| interrupt() |>\nNobody answers.")]
+    [InlineData("<| choose { { text = 'Greyed', enable_if = false } } |>\nNobody can.")]
+    [InlineData("<| wait(1) jump_to 'start' |>\nRound and round.")]
+    public void AStalledRunSaysWhereItStood(string line)
+    {
+        using var host = new TestHost((Script, Start + line + End));
+        host.RunPlayTest(new() { steps = 10, seed = 1 });
+
+        host.ExpectError("no progress", "story.txt:2", "node start", "10 actions left");
+        Assert.InRange(Time.Elapsed, 60, 65);
+    }
+
+    [Fact]
+    public void LinesThatFollowEachOtherUnaidedAreNoStall()
+    {
+        var credits = string.Concat(Enumerable.Repeat("<| wait(25) fall_through() |>\nThanks.\n\n", 3));
+        using var host = new TestHost((Script, Start + credits + "The end." + End));
+        Assert.Equal("The end.", host.RunPlayTest(new() { steps = 1, seed = 1 })[^1]);
+    }
+}
