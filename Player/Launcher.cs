@@ -45,13 +45,18 @@ internal static class Launcher
         try
         {
             using var log = new PlayerLog();
-            var passed = TryStart(launch with { dataFolder = throwaway?.FullName ?? launch.dataFolder }, log) &&
-                         PlayToTheEnd(tester, log);
+            var started = TryStart(launch with { dataFolder = throwaway?.FullName ?? launch.dataFolder }, log);
+            var finished = started && PlayToTheEnd(tester, log);
 
             // What goes wrong while the saves are written counts too.
             Engine.Shutdown();
-            passed &= log.firstError == null;
-            log.Write(LogLevel.Information, $"The play-test {(passed ? "passed" : "failed")} with --seed {tester.seed}.");
+            var passed = finished && log.firstError == null;
+            if (started)
+            {
+                var verdict = passed ? "passed" : "failed";
+                log.Write(LogLevel.Information, $"The play-test {verdict} with --seed {tester.seed}.");
+            }
+
             return passed ? 0 : 1;
         }
         finally

@@ -31,10 +31,12 @@ public sealed class PlayTest : Component
     /// <summary>Whether every action was played.</summary>
     public bool isFinished { get; private set; }
 
-    private string place =>
-        gameState.currentNode is { } node && gameState.currentIndex < node.dialogueEntryCount
-            ? $"at {node.GetDialogueEntryAt(gameState.currentIndex).position} (node {node.name})"
-            : gameState.currentNode != null ? $"in node {gameState.currentNode.name}" : "outside the story";
+    private string place => gameState.currentNode switch
+    {
+        null => "outside the story",
+        { dialogueEntryCount: 0 } node => $"in node {node.name}",
+        var node => $"at {node.GetDialogueEntryAt(gameState.currentIndex).position} (node {node.name})",
+    };
 
     /// <summary>Sets a tester to work on the scene that has been loaded.</summary>
     public static PlayTest Start(MockInput tester)
@@ -46,8 +48,9 @@ public sealed class PlayTest : Component
     /// <summary>Says where the story stands and what covers it.</summary>
     public string Describe()
     {
-        var shown = Scene.FindAll<ViewControllerBase>().Where(view => view is { active: true } and not NotificationController);
-        return $"{place}, with {tester.steps} actions left; on screen: {string.Join(", ", shown.Select(view => view.name))}";
+        var shown = Scene.FindAll<ViewControllerBase>()
+            .Where(view => view is { active: true } and not NotificationController).Select(view => view.name);
+        return $"{place}, with {tester.steps} actions left; on screen: {string.Join(", ", shown)}";
     }
 
     protected override void OnCreate() =>
@@ -89,7 +92,8 @@ public sealed class PlayTest : Component
 
     /// <summary>The controls that are always there answer nothing, and some of them would quit.</summary>
     private static bool IsAnswer(Selectable control) =>
-        control.sceneObject.GetInParents<PanelController>() is not (GameUIController or DialogueBoxController or TitleController) &&
+        control.sceneObject.GetInParents<GameUIController>() == null &&
+        control.sceneObject.GetInParents<TitleController>() == null &&
         control.interactable && Selection.IsInReach(control);
 
     private void PressUnknownButton()

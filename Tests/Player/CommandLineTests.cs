@@ -7,7 +7,7 @@ public sealed class CommandLineTests
     private const string End = "\n@<| is_end() |>";
 
     [Theory]
-    [InlineData(Script, Start + "Hello.\n\n<| show(bg\nNever closed.", "story.txt", "4")]
+    [InlineData(Script, Start + "Hello.\n\n<| show(bg\nNever closed.", "story.txt", "Line 4")]
     [InlineData(Script, Start + "Hello.\n@<| no_such_command() |>", "story.txt:3", "no_such_command")]
     [InlineData("Scenes/Stage.yaml", "template: /Scenes/Stage\ncomponents:\n  - Nonsense", "Stage.yaml:3", "Nonsense")]
     [InlineData("Lumo/Lua/game.lua", "local a = 1\nlocal b = = 2", "game.lua:2", "unexpected symbol")]

@@ -14,14 +14,14 @@ public sealed class PublishedPlayer : IDisposable
         Assert.True(File.Exists(Program), "The player has not been published: run ./run.sh --version, or ./test.sh.");
         foreach (var (path, text) in files)
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.Join(gameFolder, path))!);
-            File.WriteAllText(Path.Join(gameFolder, path), text);
+            File.WriteAllText(GamePath(path), text);
         }
 
         environment = new()
         {
             ["HOME"] = home,
             ["XDG_DATA_HOME"] = userDataFolder,
+            ["XDG_RUNTIME_DIR"] = home,
             ["TMPDIR"] = Directory.CreateDirectory(temporaryFolder).FullName,
             ["LC_ALL"] = "en_US.UTF-8",
             ["DISPLAY"] = null,
@@ -34,6 +34,9 @@ public sealed class PublishedPlayer : IDisposable
     public string userDataFolder => Path.Join(home, "data");
     public string temporaryFolder => Path.Join(home, "tmp");
     public Dictionary<string, string?> environment { get; }
+
+    /// <summary>Where a file of the game goes; its folder is made.</summary>
+    public string GamePath(string path) => TestHost.PathIn(gameFolder, path);
 
     public ChildProcess Start(params string[] arguments)
     {

@@ -57,9 +57,11 @@ public sealed partial class TestHost : IDisposable, ILogger
     public void Write(string path, byte[] bytes) => File.WriteAllBytes(GamePath(path), bytes);
 
     /// <summary>Where a file of the game goes; its folder is made.</summary>
-    public string GamePath(string path)
+    public string GamePath(string path) => PathIn(gameFolder, path);
+
+    public static string PathIn(string folder, string path)
     {
-        var fullName = Path.Join(gameFolder, path);
+        var fullName = Path.Join(folder, path);
         Directory.CreateDirectory(Path.GetDirectoryName(fullName)!);
         return fullName;
     }
