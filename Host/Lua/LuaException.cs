@@ -11,8 +11,8 @@ public sealed partial class LuaException(string message, Exception? cause = null
     /// Lua counts each chunk's lines from 1, and padding a chunk would cost as much as its file is long. So its name
     /// carries the shift, which messages lose again.
     /// </summary>
-    internal static string ChunkName(string name, int firstLine) =>
-        firstLine == 1 ? $"@{name}" : FormattableString.Invariant($"@{name}#{firstLine - 1}#");
+    internal static string ChunkName((string file, int firstLine) place) =>
+        place.firstLine == 1 ? place.file : FormattableString.Invariant($"{place.file}#{place.firstLine - 1}#");
 
     private static string ShiftLines(string message) =>
         ShiftedLine().Replace(message, match => $":{Number(match.Groups[1]) + Number(match.Groups[2])}");

@@ -46,7 +46,19 @@ public sealed class LuaFunction : LuaReference
     {
     }
 
+    /// <summary>The place that it was compiled for, when it is a whole chunk.</summary>
+    internal (string file, int firstLine) origin { get; init; }
+
     public void Call(params ReadOnlySpan<object?> arguments) => state.Call(this, arguments, null);
+
+    /// <summary>
+    /// Calls a chunk whose text stands in several places. Until the next such call, its errors name this place.
+    /// </summary>
+    public void CallAt(string file, int firstLine)
+    {
+        state.relocation = (origin, (file, firstLine));
+        Call();
+    }
 
     /// <summary>Calls it and converts its first result.</summary>
     public T Call<T>(params ReadOnlySpan<object?> arguments) => (T)state.Call(this, arguments, LuaConversion.To<T>())!;
@@ -61,16 +73,6 @@ public sealed class LuaTable : LuaReference
 {
     internal LuaTable(LuaState state, int index) : base(state, index)
     {
-    }
-
-    /// <summary>Its length as an array.</summary>
-    public int Count
-    {
-        get
-        {
-            using var frame = state.OpenFrame(this);
-            return (int)lua_objlen(state.thread, -1);
-        }
     }
 
     public T Get<T>(object key)

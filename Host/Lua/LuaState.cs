@@ -41,6 +41,9 @@ public sealed unsafe partial class LuaState : IDisposable
     /// <summary>The stack to work on: that of the coroutine which called into the host, or else the main one.</summary>
     internal nint thread => isDisposed ? throw new ObjectDisposedException(nameof(LuaState)) : currentThread;
 
+    /// <summary>The place that a shared chunk was compiled for, and the one that it is running for.</summary>
+    internal ((string, int) from, (string, int) to) relocation { private get; set; }
+
     /// <summary>Adds a resource folder in which <c>require</c> looks for files.</summary>
     public void AddSearchPath(string folder) => searchPaths.Add(folder);
 
@@ -50,8 +53,8 @@ public sealed unsafe partial class LuaState : IDisposable
     public LuaFunction Compile(string code, string chunkName = "chunk", int firstLine = 1)
     {
         using var frame = OpenFrame();
-        PushChunk(Encoding.UTF8.GetBytes(code), LuaException.ChunkName(chunkName, firstLine));
-        return new LuaFunction(this, -1);
+        PushChunk(Encoding.UTF8.GetBytes(code), "@" + LuaException.ChunkName((chunkName, firstLine)));
+        return new LuaFunction(this, -1) { origin = (chunkName, firstLine) };
     }
 
     public void DoString(string code, string chunkName = "chunk", int firstLine = 1)
@@ -174,8 +177,12 @@ public sealed unsafe partial class LuaState : IDisposable
         var message = lua_type(thread, -1) == LuaType.String ? ReadString(-1) : "error in error handling";
         var cause = lastFailure != null && message.Contains(lastFailure.Message) ? lastFailure : null;
         lastFailure = null;
-        return new LuaException(message, cause);
+        return new LuaException(Relocate(message), cause);
     }
+
+    private string Relocate(string message) => relocation.from == relocation.to
+        ? message
+        : message.Replace($"{LuaException.ChunkName(relocation.from)}:", $"{LuaException.ChunkName(relocation.to)}:");
 
     private T? Find<T>(string path, string kind) where T : LuaReference
     {
@@ -225,7 +232,7 @@ public sealed unsafe partial class LuaState : IDisposable
                     Log.Info(Argument<string>(1));
                     return null;
                 case "report":
-                    Log.Exception(new LuaException(Argument<string>(1)));
+                    Log.Exception(new LuaException(state.Relocate(Argument<string>(1))));
                     return null;
                 default:
                     // "check_stack" only wants the check that every call gets.

@@ -5,12 +5,16 @@ namespace Lumo;
 /// <summary>A line in a language other than the default one.</summary>
 public sealed record LocalizedDialogueEntry(string displayName, string dialogue);
 
+/// <summary>The compiled code of one stage of a line. Lines with the same code share the function.</summary>
+/// <param name="firstLine">The line of the script that errors count this code from.</param>
+public sealed record DialogueAction(LuaFunction function, int firstLine);
+
 /// <summary>
 /// One line of the story: who speaks, what is shown in each language, and the actions that run around it.
 /// </summary>
 /// <param name="actions">The compiled action of each stage, by the stage's number; null where it has no code.</param>
 public sealed class DialogueEntry(
-    string characterName, string displayName, string dialogue, LuaFunction?[] actions, ulong textHash)
+    string characterName, string displayName, string dialogue, DialogueAction?[] actions, ulong textHash)
 {
     private const string ActionCoroutineName = "__Lumo.action_coroutine";
 
@@ -60,7 +64,7 @@ public sealed class DialogueEntry(
         LuaRuntime.Instance.UpdateExecutionContext(new ExecutionContext(ExecutionMode.Lazy, stage, isRestoring));
         try
         {
-            action.Call();
+            action.function.CallAt(source.file, action.firstLine);
         }
         catch (LuaException exception)
         {

@@ -89,7 +89,7 @@ public static partial class DialogueEntryParser
 
                 if (codes[stage][i] is { } code)
                 {
-                    BuilderOf(stage, i).Append(BeginOriginalCode).Append(code).Append(EndOriginalCode);
+                    BuilderOf(stage, i).Append(BeginOriginalCode).Append(ConfineReturn(code)).Append(EndOriginalCode);
                     DialogueEntryPreprocessor.GenerateActions(builders, code, stage, i);
                 }
             }
@@ -109,6 +109,10 @@ public static partial class DialogueEntryParser
         void AppendCall(int index, string function) => BuilderOf(DialogueActionStage.Default, index)
             .Append(function).Append('(').Append(LuaCode.Quote(characterNames[index])).Append(")\n");
     }
+
+    // Returning from the whole action would skip the calls behind the author's code, and hold the story up for good.
+    private static string ConfineReturn(string code) =>
+        code.Contains("return") ? $"do (function() {code} end)() end" : code;
 
     private static string ConvertMarkdown(string text) => MarkdownLinkPattern.Replace(
         MarkdownCodePattern.Replace(text, "<style=Code>$1</style>"), "<link=\"$2\"><style=Link>$1</style></link>");
@@ -138,7 +142,7 @@ public static partial class DialogueEntryParser
             block.attributes is { } attributes ? attributes.GetValueOrDefault("stage", "") : "";
     }
 
-    private static LuaFunction Compile(string code, DialogueActionStage stage, Chunk chunk, Line line)
+    private static DialogueAction Compile(string code, DialogueActionStage stage, Chunk chunk, Line line)
     {
         // Lua's line numbers are shifted so that those of the author's code are the script's own.
         var wrapped = DialogueEntry.WrapCoroutine(code);
@@ -148,12 +152,13 @@ public static partial class DialogueEntryParser
         var linesAboveInAction = wrapped.AsSpan(0, begin < 0 ? 0 : begin + BeginOriginalCode.Length).Count('\n');
         var firstLine = chunk[0].line + linesAboveInScript - linesAboveInAction;
 
-        return LuaRuntime.Instance.WrapClosure(wrapped, chunk[0].file, firstLine, out var error) ??
-               throw new ParserException(
-                   "Syntax error while parsing lazy execution block.\n" +
-                   $"characterName: {line.characterName}, displayName: {line.displayName}, " +
-                   $"dialogue: {line.dialogue}\nstage: {stage}, code: {wrapped}",
-                   new ContentException($"{error}\n  at {chunk[0].position}"));
+        return LuaRuntime.Instance.WrapClosure(wrapped, chunk[0].file, firstLine, out var error) is { } function
+            ? new DialogueAction(function, firstLine)
+            : throw new ParserException(
+                "Syntax error while parsing lazy execution block.\n" +
+                $"characterName: {line.characterName}, displayName: {line.displayName}, " +
+                $"dialogue: {line.dialogue}\nstage: {stage}, code: {wrapped}",
+                new ContentException($"{error}\n  at {chunk[0].position}"));
     }
 
     private readonly record struct Line(string characterName, string displayName, string dialogue);

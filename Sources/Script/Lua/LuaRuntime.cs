@@ -67,7 +67,7 @@ public sealed class LuaRuntime : Component
     public LuaFunction? WrapClosure(string code, string chunkName = "chunk", int firstLine = 1) =>
         WrapClosure(code, chunkName, firstLine, out _);
 
-    /// <param name="chunkName">The file that errors name. Equal texts share the place of the first.</param>
+    /// <param name="chunkName">The file that errors name, unless it is called with another place.</param>
     /// <param name="firstLine">The line of that file at which the code begins; it may be 0 or less.</param>
     /// <param name="error">Lua's account of the syntax error, if there is one.</param>
     public LuaFunction? WrapClosure(string code, string chunkName, int firstLine, out string? error)

@@ -118,6 +118,29 @@ public class DialogueEntryTests
         Assert.True(story.MoveBack(1).state.canStepForward);
     }
 
+    [Theory]
+    [InlineData("assert(not v_again, 'twice') v_again = true")]
+    [InlineData("wait(0.1) assert(not v_again, 'twice') v_again = true")]
+    public void OfTwoLinesWithTheSameCodeTheOneThatFailsIsNamed(string code)
+    {
+        using var story = new StoryDriver(OneNode($"<| {code} |>\nOne\n\nTwo\n<| {code} |>"));
+
+        story.Start().Step().host.StepSeconds(0.2f);
+
+        Assert.DoesNotContain("story.txt:2:", story.host.ExpectError("story.txt:6: twice"));
+    }
+
+    [Fact]
+    public void ReturningEndsOnlyTheAuthorsCode()
+    {
+        using var story = new StoryDriver(
+            OneNode("<| wait(0.1) if not v_on then return end print('on') |>\nOne\n\n<| return |>\nTwo"), "",
+            ("Lumo/Lua/game.lua", "on_after_action(function() print('after') end)"));
+
+        Assert.Equal(["One", "Two", "end start"], story.Start().Play());
+        Assert.Equal(["after", "after"], story.host.messages);
+    }
+
     [Fact]
     public void CodeThatDoesNotCompileIsReportedWithItsLine()
     {
