@@ -39,21 +39,28 @@ internal static unsafe partial class LuaApi
     /// <summary>Finds LuaJIT beside the executable or in the system.</summary>
     public static void Load()
     {
-        var assembly = typeof(LuaApi).Assembly;
-        if (Handle != 0)
+        if (Handle == 0)
         {
-            return;
+            Handle = OpenFirst(FileNames);
+            AssemblyLoadContext.GetLoadContext(typeof(LuaApi).Assembly)!.ResolvingUnmanagedDll +=
+                (_, name) => name == Library ? Handle : 0;
+        }
+    }
+
+    /// <exception cref="ContentException">None of the files is a library that can be loaded.</exception>
+    public static nint OpenFirst(params string[] fileNames)
+    {
+        foreach (var name in fileNames)
+        {
+            if (NativeLibrary.TryLoad(name, typeof(LuaApi).Assembly, null, out var handle))
+            {
+                return handle;
+            }
         }
 
-        if (!FileNames.Any(name => NativeLibrary.TryLoad(name, assembly, null, out Handle)))
-        {
-            throw new ContentException(
-                "LuaJIT was not found: install it (Debian: apt install libluajit-5.1-2; macOS: brew install luajit) " +
-                "or put its library (Windows: lua51.dll) beside the executable.");
-        }
-
-        AssemblyLoadContext.GetLoadContext(assembly)!.ResolvingUnmanagedDll +=
-            (_, name) => name == Library ? Handle : 0;
+        throw new ContentException(
+            "LuaJIT was not found: install it (Debian: apt install libluajit-5.1-2; macOS: brew install luajit) " +
+            "or put its library (Windows: lua51.dll) beside the executable.");
     }
 
     public static void lua_pop(nint lua, int count) => lua_settop(lua, -count - 1);

@@ -34,6 +34,8 @@ public static class LuaBinder
         lua.Publish<Camera>();
         lua.Publish<Texture>();
         lua.Publish<RenderTexture>();
+        lua.Publish<TextureFormat>();
+        lua.Publish<RenderTextureElement>();
         lua.Publish<Sprite>();
         lua.Publish<Shader>();
         lua.Publish<Material>();

@@ -21,6 +21,14 @@ public class PlatformTests
     }
 
     [Fact]
+    public void WithoutLuaJitOneSentenceSaysHowToGetIt()
+    {
+        var message = Assert.Throws<ContentException>(() => LuaApi.OpenFirst("libno-such-lua.so")).Message;
+
+        Assert.Matches("^LuaJIT was not found: .*apt install libluajit-5.1-2.*beside the executable.$", message);
+    }
+
+    [Fact]
     public void OnlyAddressesAreOpened()
     {
         using var host = new TestHost();
