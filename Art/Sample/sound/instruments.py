@@ -98,4 +98,4 @@ def concertina(random, frequency, held, force):
 
 def shaker(random, frequency, held, force):
     time = clock(0.16)
-    return 0.03 * force * fade(noise(random, 0.16, 4000, 8500) * np.exp(-time / 0.03), 0.02)
+    return 0.055 * force * fade(noise(random, 0.16, 4000, 8500) * np.exp(-time / 0.03), 0.02)

@@ -20,22 +20,22 @@ def title():
     """A slow waltz for the sea at night."""
     score = Score(74, 3, """
         D | G9 |
-        D | G9 | Bm | F#m | G9 | D/F# | Em9 | A |
+        D | G9 | Bm | F#m | G9 | D/F# | Em7 | A |
         D | G9 | Bm | F#m | G9 | D/F# | Asus | D |
-        Bm | F#m | G9 | D/F# | Em9 | Gm6 | D/A | Asus | D | D""",
+        Bm | F#m | G9 | D/F# | Em7 | Gm6 | D/A | Asus | D | D""",
         dynamics={0: 0.8, 6: 0.92, 9: 0.85, 13: 1, 17: 0.88, 19: 1.08, 22: 1, 27: 0.78},
         slowing={9: 1.06, 17: 1.06, 23: 1.06, 24: 1.1, 25: 1.22, 26: 1.2}, tail=2)
     first = "A4 E5:2 | F#5:1.5 E5:.5 D5 | B4 F#5:2 | E5:1.5 C#5:.5 A4 | B4 D5 G5 | F#5:2 D5 | B4:1.5 D5:.5 F#5 | E5:3"
     second = "A4 E5:2 | F#5:1.5 E5:.5 D5 | B4 A5:2 | A5:1.5 F#5:.5 E5 | D5 B4 G5 | F#5:1.5 D5:.5 A4 | B4 D5 E5 | D5:3"
     third = "F#5 B5:2 | A5:1.5 F#5:.5 C#5 | D5 A5:2 | F#5:1.5 E5:.5 D5 | G5:1.5 F#5:.5 E5 | D5 Bb4 E5"
-    score.figure(piano, range(26), "0 1 2 3 4 2", 0.46, -0.1)
+    score.figure(piano, range(26), "0 1 2 3 4 2", 0.42, -0.1)
     score.figure(piano, [26], "01234", 0.42, -0.1, held=6, roll=0.09)
     score.tune(piano, 2, f"{first} | {second} | {third} | A4 E5:2 | F#5:1.5 E5:1.5", 0.72, 0.12, overlap=0.2)
     score.tune(piano, 26, "D5:3", 0.7, 0.12, overlap=3)
-    score.tune(music_box, 0, "- A5 E6 | -:3", 0.2, -0.5)
-    score.tune(music_box, 9, "- A5 E6", 0.17, -0.5)
-    score.tune(music_box, 17, "F#6 E6 D6", 0.17, 0.5)
-    score.tune(music_box, 26, "- F#6 E6 | D6:3", 0.18, 0.5)
+    score.tune(music_box, 0, "- A5 E6 | -:3", 0.24, -0.5)
+    score.tune(music_box, 9, "- A5 E6", 0.24, -0.5)
+    score.tune(music_box, 17, "F#6 E6 D6", 0.24, 0.5)
+    score.tune(music_box, 26, "- F#6 E6 | D6:3", 0.22, 0.5)
     score.pad(strings, range(6, 18), "23", 0.3)
     score.pad(strings, range(18, 27), "1234", 0.38)
     score.tune(cello, 10, "F#3:3 | G3:2 A3 | B3:2 D4 | C#4:3 | B3:3 | A3:2 D4 | D4:2 A3 | F#3:3", 0.36, 0.35)
@@ -57,12 +57,12 @@ def harbour():
         E5:2 D5 C5:2 G4 | D5:2 B4 G4:3 | A4:2 C#5 E5:2 G5 | F#5:2 - D5 -:2"""
     beneath = "B4:6 | D5:3 B4:3 | C5:3 E5:3 | D#5:6 | E5:3 B4:3 | C5:6 | A4:3 C5:3 | B4:4 -:2"
     for bars in range(18), range(26, 34):
-        score.figure(guitar, bars, "1 - 234 2 - 34", 0.42, -0.35, held=1.7, roll=0.012)
-    score.figure(guitar, range(18, 26), "1 2 3 4 3 2", 0.5, -0.35)
-    score.figure(guitar, [34, 35], "1234", 0.4, -0.35, held=2, roll=0.014)
-    score.figure(guitar, [36], "01234", 0.42, -0.35, roll=0.03)
-    score.figure(bass, range(2, 34), "0 1", 0.55, 0.15, held=2.2)
-    score.figure(bass, range(34, 37), "0", 0.55, 0.15, held=3)
+        score.figure(guitar, bars, "1 - 234 2 - 34", 0.28, -0.35, held=1.7, roll=0.012)
+    score.figure(guitar, range(18, 26), "1 2 3 4 3 2", 0.36, -0.35)
+    score.figure(guitar, [34, 35], "1234", 0.28, -0.35, held=2, roll=0.014)
+    score.figure(guitar, [36], "01234", 0.28, -0.35, roll=0.03)
+    score.figure(bass, range(2, 34), "0 1", 0.42, 0.15, held=2.2)
+    score.figure(bass, range(34, 37), "0", 0.42, 0.15, held=3)
     for bars in range(10, 18), range(26, 34):
         score.figure(shaker, bars, "2 - 2 2 - 2", 0.9, 0.5)
     score.tune(flute, 2, f"{first} | {second}", 0.7, 0.15)
@@ -82,20 +82,20 @@ def lamp():
     intro.tune(music_box, 0, "A4 E5:3 | A4 E5:3", 0.6, 0.1)
     intro.pad(strings, [1], "12", 0.25)
 
-    loop = Score(66, 4, "Bm | G9 | D | A | Bm | G9 | Em9 | F#m | G9 | D/F# | Em9 | Asus",
+    loop = Score(66, 4, "Bm | G9 | D | A | Bm | G9 | Em7 | F#m | G9 | D/F# | Em7 | Asus",
                  {0: 0.9, 5: 1.05, 8: 0.95, 12: 0.9}, {7: 1.04, 11: 1.06}, tail=7)
     loop.tune(music_box, 0, """
         A4 E5:2.5 D5:.5 | F#5:1.5 E5:.5 D5:2 | A4 E5 F#5 A5 | E5:4 | B4 F#5:2 A5 | B5:1.5 A5:.5 F#5 D5 |
         G5:1.5 F#5:.5 E5 B4 | C#5:4 | B4 D5 A5:2 | F#5:1.5 E5:.5 D5 A4 | B4 D5 G5 F#5 | E5:4""", 0.6, 0.1)
     loop.tune(music_box, 3, "-:2 A5:.5 E6:1.5 | -:4 | -:4 | -:4 | -:1.5 F#6:.5 E6 C#6", 0.2, -0.55)
-    loop.figure(piano, range(4), "0 1 23 -", 0.42, -0.15, roll=0.03)
-    loop.figure(piano, range(4, 12), "0 1 2 3 4 - 3 -", 0.42, -0.15)
+    loop.figure(piano, range(4), "0 1 23 -", 0.33, -0.15, roll=0.03)
+    loop.figure(piano, range(4, 12), "0 1 2 3 4 - 3 -", 0.33, -0.15)
     loop.pad(strings, range(12), "12", 0.25)
     loop.pad(strings, range(4, 10), "4", 0.22)
 
     coda = Score(60, 4, "G9 | D", {0: 0.9}, {1: 1.2}, tail=3)
     coda.tune(music_box, 0, "A4 E5:3 | F#5 E5 D5:2", 0.6, 0.1)
-    coda.figure(piano, range(2), "01234", 0.38, -0.15, roll=0.1)
+    coda.figure(piano, range(2), "01234", 0.31, -0.15, roll=0.1)
     coda.pad(strings, range(2), "12", 0.25)
 
     def played(*parts):
@@ -116,11 +116,12 @@ def lamp():
 def letter():
     """A piano alone asks and asks; the strings join it, and at last the answer comes."""
     score = Score(70, 4, """
-        D | A/C# | Bm | F#m | G9 | D/F# | Em9 | Asus A |
-        G9 | A/G | F#m | Bm | Em9 | F#sus F#7 | Bm D/A | E/G# |
-        G9 | D/F# | Em9 | Gm6 | D/A | Asus | G9 | D""",
+        D | A/C# | Bm | F#m | G9 | D/F# | Em7 | Asus A |
+        G9 | A/G | F#m | Bm | Em7 | F#sus F#7 | Bm D/A | E/G# |
+        G9 | D/F# | Em7 | Gm6 | D/A | Asus | G9 | D""",
         dynamics={0: 0.8, 5: 0.9, 8: 0.88, 12: 1, 14: 1.14, 17: 1.05, 20: 0.85, 24: 0.8},
-        slowing={0: 1.05, 7: 1.08, 12: 0.97, 13: 0.97, 15: 1.08, 19: 1.08, 20: 1.05, 21: 1.14, 22: 1.1, 23: 1.7}, tail=2)
+        slowing={0: 1.05, 7: 1.08, 12: 0.97, 13: 0.97, 15: 1.08, 19: 1.08, 20: 1.05, 21: 1.14, 22: 1.1, 23: 1.7},
+        tail=2)
     asking = """- A4 E5:2 | - A4:.5 B4:.5 C#5 E5 | D5:1.5 B4:.5 F#5:2 | - E5 C#5 A4 |
         B4:1.5 D5:.5 G5 F#5 | F#5 E5:.5 D5:.5 A4:2 | G4 B4 D5 F#5 | E5:4"""
     rising = "D5 A5:2 B5 | A5:1.5 E5:.5 E5 G5 | F#5:.5 E5:.5 C#5 A5:2 | F#5:1.5 E5:.5 D5:2"

@@ -52,16 +52,14 @@ def rain(random):
 
 
 def horn(random):
-    """A short blast and a long one, and their echo from the shore."""
-    mix = silence(4.6)
-    for start, seconds in [(0, 0.42), (0.6, 1.45)]:
-        time = clock(seconds)
-        for note, level in [("D3", 1), ("A3", 0.7)]:
-            angle = phase(pitch(note) * (1 - 0.05 * np.exp(-time / 0.05) + 0.0015 * drift(random, seconds, 14)))
-            blast = sum(np.sin(n * angle) / n ** 0.7 * resonance(n * pitch(note), 520, 700) *
-                        lowpass(n * pitch(note), 1600) for n in range(1, 26))
-            add(mix, level * fade(blast, 0.06, 0.16), start, -0.1)
-            add(mix, level * 0.13 * fade(blast, 0.12, 0.3), start + 0.55, 0.7)
+    """One blast of two reeds, and its echo from the shore."""
+    mix, seconds = silence(4.2), 1.6
+    for note, level in [(pitch("D3"), 1), (pitch("A3"), 0.7)]:
+        angle = phase(note * (1 - 0.05 * np.exp(-clock(seconds) / 0.05) + 0.0015 * drift(random, seconds, 14)))
+        blast = sum(np.sin(n * angle) / n ** 0.7 * resonance(n * note, 520, 700) * lowpass(n * note, 1600)
+                    for n in range(1, 26))
+        add(mix, level * fade(blast, 0.06, 0.16), 0, -0.1)
+        add(mix, level * 0.13 * fade(blast, 0.12, 0.3), 0.55, 0.7)
     return room(mix, 2.4, 0.4)
 
 
@@ -94,7 +92,8 @@ def door(random):
     turns = phase(55 + 120 * np.sin(np.pi * along ** 0.8) ** 2 + 7 * drift(random, 0.75, 20)) // TAU
     wood = struck(0.1, [(410, 1, 0.008), (690, 0.8, 0.007), (1130, 0.5, 0.006), (1870, 0.25, 0.004)])
     add(mix, 0.07 * fade(signal.fftconvolve(np.diff(turns), wood), 0.15, 0.35), 0.25, 0.1)
-    add(mix, knock(random, [(78, 0.7, 0.07), (131, 0.6, 0.05), (205, 0.4, 0.04), (340, 0.25, 0.03)], 100, 900, 0.3), 1.15)
+    panel = [(78, 0.7, 0.07), (131, 0.6, 0.05), (205, 0.4, 0.04), (340, 0.25, 0.03)]
+    add(mix, knock(random, panel, 100, 900, 0.3), 1.15)
     add(mix, 0.8 * knock(random, latch, 900, 5000, 0.12), 1.19, 0.2)
     return room(mix, 0.7, 0.3)
 
@@ -145,7 +144,7 @@ def stamp(random):
 
 
 if __name__ == "__main__":
-    for make, lufs in {waves: -27, wind: -28, rain: -28}.items():
+    for make, lufs in {waves: -26, wind: -27, rain: -28}.items():
         write(f"Sounds/{make.__name__}", levelled(make(np.random.default_rng(9)), lufs), quality=1)
-    for make, lufs in {horn: -20, gull: -25, door: -23, paper: -27, shutter: -24, bell: -21, stamp: -23}.items():
+    for make, lufs in {horn: -21, gull: -25, door: -23, paper: -27, shutter: -24, bell: -21, stamp: -23}.items():
         write(f"Sounds/{make.__name__}", levelled(fade(make(np.random.default_rng(9)), 0.0005, 0.2), lufs))

@@ -126,7 +126,7 @@ def levelled(sound, lufs):
     return sound * min(10 ** ((lufs - loudness(sound)) / 20), 0.7 / np.abs(sound).max())
 
 
-def write(path, sound, quality=3, rate=RATE):
+def write(path, sound, quality=4, rate=RATE):
     file = GAME / f"{path}.ogg"
     file.parent.mkdir(parents=True, exist_ok=True)
     subprocess.run(

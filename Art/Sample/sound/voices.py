@@ -92,7 +92,9 @@ def murmur(speaker, words, expression):
             level *= rise(time / 0.03)
         formants = [shut + (wide - shut) * opening for shut, wide in zip(HUM, VOWELS[random.integers(len(VOWELS))])]
         bend = 1 + 0.02 * (opening - 0.8)
-        pieces.append(np.array([level * (rise((seconds - time) / (0.6 * seconds)) if rest else 1), note * bend, *formants]))
+        if rest:
+            level *= rise((seconds - time) / (0.6 * seconds))
+        pieces.append(np.array([level, note * bend, *formants]))
         if rest:
             pieces.append(np.tile([[0], [note], [HUM[0]], [HUM[1]]], samples(voice.syllable * slowness * rest)))
     level, frequency, first, second = np.hstack(pieces)
@@ -109,7 +111,7 @@ def murmur(speaker, words, expression):
         sound += np.sin(n * angle) / n ** 0.9 * mouth * lowpass(partial, voice.brightness)
     sound += 0.012 * noise(random, seconds, 700, 3000) * (1 + np.sin(angle))
     dry = np.pad(fade(sound * level), (0, samples(0.15)))
-    return levelled(fade(room(np.column_stack([dry, dry]), 0.45, 0.16)[:, 0], out=0.1), -20 + gain)
+    return levelled(fade(room(np.column_stack([dry, dry]), 0.45, 0.16)[:, 0], out=0.1), -21 + gain)
 
 
 if __name__ == "__main__":
