@@ -12,7 +12,9 @@ public sealed record HostOptions
 
     public required string dataFolder { get; init; }
 
-    /// <summary>Assemblies whose components scenes may name. They are looked up in the namespace of that name.</summary>
+    /// <summary>
+    /// Assemblies whose components scenes may name. They are looked up in the namespace of that name.
+    /// </summary>
     public IReadOnlyList<Assembly> assemblies { get; init; } = [];
 
     public IReadOnlyList<ILogger> loggers { get; init; } = [];
@@ -101,6 +103,8 @@ public static class Engine
         CurrentOptions = null;
     }
 
-    /// <summary>Has <paramref name="reset"/> run at every shutdown. A static service calls it once, when first used.</summary>
+    /// <summary>
+    /// Has <paramref name="reset"/> run at every shutdown. A static service calls it once, when first used.
+    /// </summary>
     public static void ResetAtShutdown(Action reset) => Resets.Add(reset);
 }

@@ -8,8 +8,6 @@ public sealed class AudioSource : Component
     /// <summary>How far to the side of the origin a sound must be to come from one speaker alone.</summary>
     private const float PanDistance = 19.2f;
 
-    public bool playOnEnable;
-
     private SampleStream? stream;
     private Playback? playback;
     private Vector2 balance = Vector2.One;
@@ -202,14 +200,6 @@ public sealed class AudioSource : Component
 
         stream ??= new SampleStream(clip, position, loop);
         return true;
-    }
-
-    protected override void OnEnable()
-    {
-        if (playOnEnable)
-        {
-            Play();
-        }
     }
 
     protected override void OnDisable() => Stop();

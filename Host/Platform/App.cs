@@ -18,6 +18,7 @@ public enum Language
 public static class App
 {
     private static readonly List<Func<bool>> QuitVetoes = [];
+    private static bool IsFocused = true;
 
     static App() => Engine.ResetAtShutdown(() =>
     {
@@ -41,7 +42,6 @@ public static class App
     public static string DataFolder => Engine.Options.dataFolder;
 
     public static bool IsMobile => OperatingSystem.IsAndroid() || OperatingSystem.IsIOS();
-    public static bool IsFocused { get; private set; } = true;
     public static bool IsQuitting { get; internal set; }
 
     /// <summary>The name of the culture of the player's interface, such as "en-GB".</summary>

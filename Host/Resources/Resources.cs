@@ -61,7 +61,7 @@ public static class Resources
             from file in Directory.EnumerateFiles(Path.Join(root, folder), "*", SearchOption.AllDirectories)
             where extensions.Contains(Path.GetExtension(file))
             select Path.ChangeExtension(Path.GetRelativePath(root, file), null).Replace('\\', '/');
-        return [.. paths.Distinct().OrderBy(Path.GetFileName, StringComparer.Ordinal).ThenBy(p => p, StringComparer.Ordinal)];
+        return [.. paths.Distinct().Order(StringComparer.Ordinal).OrderBy(Path.GetFileName, StringComparer.Ordinal)];
     }
 
     /// <summary>The file that a path stands for, with one of the given endings.</summary>

@@ -4,7 +4,9 @@ namespace Lumo.Host;
 [AttributeUsage(AttributeTargets.Field | AttributeTargets.Property)]
 public sealed class SceneValueAttribute : Attribute;
 
-/// <summary>Creates a component before the others that are loaded or activated with it, the lowest order first.</summary>
+/// <summary>
+/// Creates a component before the others that are loaded or activated with it, the lowest order first.
+/// </summary>
 [AttributeUsage(AttributeTargets.Class)]
 public sealed class CreatedEarlyAttribute(int order = 0) : Attribute
 {
@@ -73,7 +75,9 @@ public abstract class Component : HostObject
 
     public override void Destroy() => Scheduler.DestroyLater(this);
 
-    /// <summary>Runs an action when the component is next disabled: the other half of what enabling it set up.</summary>
+    /// <summary>
+    /// Runs an action when the component is next disabled: the other half of what enabling it set up.
+    /// </summary>
     public void WhenDisabled(Action action) => (disableActions ??= []).Add(action);
 
     /// <summary>Runs an action when the component is destroyed: the other half of what creating it set up.</summary>
@@ -96,13 +100,17 @@ public abstract class Component : HostObject
     /// <summary>Called once, and only when <see cref="OnCreate"/> was.</summary>
     protected virtual void OnDestroy() { }
 
-    /// <summary>Called on a running component when the size or the pivot of its object's rectangle has changed.</summary>
+    /// <summary>
+    /// Called on a running component when the size or the pivot of its object's rectangle has changed.
+    /// </summary>
     protected virtual void OnRectChanged() { }
 
     /// <summary>Called on a running component when its object, or one above it, has moved to another parent.</summary>
     protected virtual void OnParentChanged() { }
 
-    /// <summary>Called on a running component when a child was added, removed, reordered, activated or deactivated.</summary>
+    /// <summary>
+    /// Called on a running component when a child was added, removed, reordered, activated or deactivated.
+    /// </summary>
     protected virtual void OnChildrenChanged() { }
 
     /// <summary>Makes the callbacks that bring the component in line with its object and its own switch.</summary>

@@ -5,26 +5,23 @@ public readonly struct Wait
 {
     private readonly long untilFrame;
     private readonly double untilTime;
-    private readonly bool unscaled;
     private readonly Func<bool>? condition;
 
-    private Wait(long untilFrame, double untilTime = 0, bool unscaled = false, Func<bool>? condition = null) =>
-        (this.untilFrame, this.untilTime, this.unscaled, this.condition) = (untilFrame, untilTime, unscaled, condition);
+    private Wait(long untilFrame, double untilTime = 0, Func<bool>? condition = null) =>
+        (this.untilFrame, this.untilTime, this.condition) = (untilFrame, untilTime, condition);
 
     public static Wait NextFrame => new(Time.Frame + 1);
 
     internal IEnumerable<Wait>? steps { get; private init; }
 
-    internal bool isOver =>
-        Time.Frame >= untilFrame && (unscaled ? Time.UnscaledElapsed : Time.Elapsed) >= untilTime &&
-        (condition?.Invoke() ?? true);
+    internal bool isOver => Time.Frame >= untilFrame && Time.Elapsed >= untilTime && (condition?.Invoke() ?? true);
 
     /// <summary>Waits for scaled time to pass, and for one frame at least.</summary>
     public static Wait Seconds(float seconds) => new(Time.Frame + 1, Time.Elapsed + seconds);
 
-    public static Wait UnscaledSeconds(float seconds) => new(Time.Frame + 1, Time.UnscaledElapsed + seconds, true);
-
-    /// <summary>Tests a condition now and then once per frame; when it holds already, the task does not pause.</summary>
+    /// <summary>
+    /// Tests a condition now and then once per frame; when it holds already, the task does not pause.
+    /// </summary>
     public static Wait Until(Func<bool> condition) => new(0, condition: condition);
 
     /// <summary>Runs other steps to their end as a part of this task.</summary>

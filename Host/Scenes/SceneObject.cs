@@ -130,9 +130,6 @@ public sealed class SceneObject : HostObject
     /// <summary>Destroys the object before this returns, and not at the end of the frame.</summary>
     public void DestroyImmediately() => DestroyNow([this]);
 
-    /// <summary>Destroys the object once the given seconds have passed.</summary>
-    public void DestroyAfter(float seconds) => Scheduler.DestroyLater(this, seconds);
-
     /// <summary>Brings objects and all beneath them in line with their switches and their parents.</summary>
     internal static void Activate(ReadOnlySpan<SceneObject> tops)
     {

@@ -9,8 +9,7 @@ internal static class Scheduler
     private static readonly CallList Updates = new(static component => ref component.updateSlot);
     private static readonly CallList LateUpdates = new(static component => ref component.lateUpdateSlot);
     private static readonly List<FrameTask> Tasks = [];
-    private static readonly PriorityQueue<HostObject, (double time, long order)> Destructions = new();
-    private static long DestructionCount;
+    private static readonly Queue<HostObject> Destructions = [];
 
     static Scheduler() => Engine.ResetAtShutdown(() =>
     {
@@ -49,8 +48,7 @@ internal static class Scheduler
 
     public static void Add(FrameTask task) => Tasks.Add(task);
 
-    public static void DestroyLater(HostObject victim, float seconds = 0) =>
-        Destructions.Enqueue(victim, (Time.Elapsed + seconds, DestructionCount++));
+    public static void DestroyLater(HostObject victim) => Destructions.Enqueue(victim);
 
     public static void RunStarts()
     {
@@ -76,9 +74,8 @@ internal static class Scheduler
 
     public static void RunDestructions()
     {
-        while (Destructions.TryPeek(out var victim, out var due) && due.time <= Time.Elapsed)
+        while (Destructions.TryDequeue(out var victim))
         {
-            Destructions.Dequeue();
             if (victim is Component component)
             {
                 component.DestroyNow();
@@ -163,5 +160,6 @@ internal sealed record ComponentTraits(bool updates, bool updatesLate, int creat
     }
 
     private static bool Overrides(Type type, string callback) =>
-        type.GetMethod(callback, BindingFlags.Instance | BindingFlags.NonPublic, [])!.DeclaringType != typeof(Component);
+        type.GetMethod(callback, BindingFlags.Instance | BindingFlags.NonPublic, [])!.DeclaringType !=
+        typeof(Component);
 }

@@ -43,7 +43,7 @@ internal static unsafe class ImageCodec
             }
         }
 
-        FlipRows(pixels, width, height);
+        FlipRows(pixels, width * 4, height);
         return codec.Info.IsOpaque || IsOpaque(pixels);
     }
 
@@ -53,9 +53,23 @@ internal static unsafe class ImageCodec
     public static byte[] EncodeJpeg(Span<byte> pixels, int width, int height, int quality) =>
         Encode(pixels, width, height, SKEncodedImageFormat.Jpeg, quality);
 
+    /// <summary>Skia keeps the top row first, and textures the bottom one.</summary>
+    public static void FlipRows(Span<byte> pixels, int stride, int height)
+    {
+        Span<byte> spare = stackalloc byte[stride];
+        for (var y = 0; y < height / 2; y++)
+        {
+            var upper = pixels.Slice(y * stride, stride);
+            var lower = pixels.Slice((height - 1 - y) * stride, stride);
+            upper.CopyTo(spare);
+            lower.CopyTo(upper);
+            spare.CopyTo(lower);
+        }
+    }
+
     private static byte[] Encode(Span<byte> pixels, int width, int height, SKEncodedImageFormat format, int quality)
     {
-        FlipRows(pixels, width, height);
+        FlipRows(pixels, width * 4, height);
         fixed (byte* start = pixels)
         {
             using var pixmap = new SKPixmap(InfoOf(width, height), (nint)start);
@@ -87,20 +101,6 @@ internal static unsafe class ImageCodec
             }
 
             position += segment[1] == 0xFF ? 1 : 2 + BinaryPrimitives.ReadUInt16BigEndian(segment[2..]);
-        }
-    }
-
-    private static void FlipRows(Span<byte> pixels, int width, int height)
-    {
-        var stride = width * 4;
-        Span<byte> spare = stackalloc byte[stride];
-        for (var y = 0; y < height / 2; y++)
-        {
-            var upper = pixels.Slice(y * stride, stride);
-            var lower = pixels.Slice((height - 1 - y) * stride, stride);
-            upper.CopyTo(spare);
-            lower.CopyTo(upper);
-            spare.CopyTo(lower);
         }
     }
 

@@ -4,7 +4,9 @@ using Newtonsoft.Json.Linq;
 
 namespace Lumo;
 
-/// <summary>The current language, the translations of the interface, and the choice among a story text's languages.</summary>
+/// <summary>
+/// The current language, the translations of the interface, and the choice among a story text's languages.
+/// </summary>
 public static class I18n
 {
     public const string LocalizedResourcesPath = "LocalizedResources/";
@@ -48,7 +50,9 @@ public static class I18n
     public static Language GetSystemLocale() =>
         App.CultureName.StartsWith("zh-", StringComparison.Ordinal) ? Language.ChineseSimplified : App.SystemLanguage;
 
-    /// <summary>Has a component show its texts now and after every change of language; for use in <c>OnEnable</c>.</summary>
+    /// <summary>
+    /// Has a component show its texts now and after every change of language; for use in <c>OnEnable</c>.
+    /// </summary>
     internal static void FollowLocale(this Component component, Action refresh)
     {
         LocaleChanged.AddWhileEnabled(refresh, component);
@@ -65,7 +69,9 @@ public static class I18n
         }
     }
 
-    /// <summary>The translation of a key. Where it is a list of variants, a leading integer argument picks one.</summary>
+    /// <summary>
+    /// The translation of a key. Where it is a list of variants, a leading integer argument picks one.
+    /// </summary>
     public static string __(Language locale, string key, params object?[] args)
     {
         Init();

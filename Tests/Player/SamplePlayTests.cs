@@ -1,6 +1,8 @@
 namespace Lumo.Tests;
 
-/// <summary>Play-tests the sample from the published folder. Each language is a class, so that they run side by side.</summary>
+/// <summary>
+/// Play-tests the sample from the published folder. Each language is a class, so that they run side by side.
+/// </summary>
 public abstract class SamplePlayTests(string locale, int firstSeed)
 {
     [Fact]

@@ -2,7 +2,9 @@ using System.Globalization;
 
 namespace Lumo.Tests;
 
-/// <summary>Plays the published player in a real window. Every step waits until the game says that it has arrived.</summary>
+/// <summary>
+/// Plays the published player in a real window. Every step waits until the game says that it has arrived.
+/// </summary>
 public sealed class WindowTests : IDisposable
 {
     private const string Title = "Tea House";

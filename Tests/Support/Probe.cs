@@ -1,6 +1,8 @@
 namespace Lumo.Tests;
 
-/// <summary>A component that writes its callbacks to the log and has a field of every kind that a scene can set.</summary>
+/// <summary>
+/// A component that writes its callbacks to the log and has a field of every kind that a scene can set.
+/// </summary>
 public class Probe : Component
 {
     public int number;

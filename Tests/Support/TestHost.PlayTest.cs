@@ -2,7 +2,9 @@ namespace Lumo.Tests;
 
 public sealed partial class TestHost
 {
-    /// <summary>Loads the standard scene, lets a tester play until it stops, and gives the lines that were shown.</summary>
+    /// <summary>
+    /// Loads the standard scene, lets a tester play until it stops, and gives the lines that were shown.
+    /// </summary>
     public List<string> RunPlayTest(MockInput tester)
     {
         Scene.Load("Scenes/Main");

@@ -99,12 +99,16 @@ public sealed partial class TestHost : IDisposable, ILogger
         }
     }
 
-    /// <summary>Asserts that errors containing all the given texts were logged, excuses them and gives the first.</summary>
+    /// <summary>
+    /// Asserts that errors containing all the given texts were logged, excuses them and gives the first.
+    /// </summary>
     public string ExpectError(params string[] texts) => Claim(LogLevel.Error, texts);
 
     public string ExpectWarning(params string[] texts) => Claim(LogLevel.Warning, texts);
 
-    /// <summary>Excuses the errors so far that contain a text, where a test cannot know whether there are any.</summary>
+    /// <summary>
+    /// Excuses the errors so far that contain a text, where a test cannot know whether there are any.
+    /// </summary>
     public void ForgiveErrors(string text = "") =>
         Unclaimed(LogLevel.Error).ForEach(entry => entry.isClaimed = entry.message.Contains(text));
 
@@ -132,11 +136,13 @@ public sealed partial class TestHost : IDisposable, ILogger
         Directory.Delete(folder, recursive: true);
         if (Unclaimed(LogLevel.Error) is { Count: > 0 } errors)
         {
-            Assert.Fail("Unexpected errors:\n" + string.Join('\n', errors.Take(5).Select(e => $"{e.message}\n{e.exception}")));
+            Assert.Fail(
+                "Unexpected errors:\n" + string.Join('\n', errors.Take(5).Select(e => $"{e.message}\n{e.exception}")));
         }
     }
 
-    void ILogger.Log<T>(LogLevel level, EventId id, T state, Exception? exception, Func<T, Exception?, string> format) =>
+    void ILogger.Log<T>(
+        LogLevel level, EventId id, T state, Exception? exception, Func<T, Exception?, string> format) =>
         entries.Enqueue(new LogEntry(level, format(state, exception), exception));
 
     bool ILogger.IsEnabled(LogLevel level) => true;
@@ -157,7 +163,8 @@ public sealed partial class TestHost : IDisposable, ILogger
     private string Claim(LogLevel level, string[] texts)
     {
         var matches = Unclaimed(level).FindAll(entry => texts.All(entry.message.Contains));
-        Assert.True(matches.Count > 0, $"No {level} with \"{string.Join("\", \"", texts)}\" in:\n{string.Join('\n', messages)}");
+        Assert.True(matches.Count > 0,
+            $"No {level} with \"{string.Join("\", \"", texts)}\" in:\n{string.Join('\n', messages)}");
         matches.ForEach(entry => entry.isClaimed = true);
         return matches[0].message;
     }

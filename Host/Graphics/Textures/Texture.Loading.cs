@@ -190,8 +190,7 @@ public partial class Texture
                 var used = bytes.AsSpan(0, texture.byteCount);
                 return (bytes, ImageCodec.Decode(stream, texture.width, texture.height, used), null);
             }
-            catch (Exception exception)
-                when (exception is IOException or InvalidDataException or UnauthorizedAccessException)
+            catch (Exception exception) when (exception is InvalidDataException || Files.IsFileError(exception))
             {
                 Array.Clear(bytes);
                 return (bytes, false, exception.Message);

@@ -2,7 +2,9 @@ using System.Reflection;
 
 namespace Lumo.Host;
 
-/// <summary>A field or property that files may name: a public one, or one marked <see cref="SceneValueAttribute"/>.</summary>
+/// <summary>
+/// A field or property that files may name: a public one, or one marked <see cref="SceneValueAttribute"/>.
+/// </summary>
 /// <param name="set">Null when it can only be read.</param>
 internal sealed record SceneMember(Type type, Func<object, object?> get, Action<object, object?>? set)
 {
@@ -15,7 +17,8 @@ internal sealed record SceneMember(Type type, Func<object, object?> get, Action<
     {
         if (!Known.TryGetValue((owner, name), out var member))
         {
-            Known[(owner, name)] = member = FindDeclared(owner, name) ?? (owner.BaseType is { } b ? Find(b, name) : null);
+            Known[(owner, name)] = member =
+                FindDeclared(owner, name) ?? (owner.BaseType is { } b ? Find(b, name) : null);
         }
 
         return member;
@@ -28,7 +31,8 @@ internal sealed record SceneMember(Type type, Func<object, object?> get, Action<
             return new SceneMember(field.FieldType, field.GetValue, field.IsInitOnly ? null : field.SetValue);
         }
 
-        if (owner.GetProperty(name, Declared) is { } property && (property.GetAccessors().Length > 0 || IsMarked(property)))
+        if (owner.GetProperty(name, Declared) is { } property &&
+            (property.GetAccessors().Length > 0 || IsMarked(property)))
         {
             var isWritable = property.SetMethod is { } setter && (setter.IsPublic || IsMarked(property));
             return new SceneMember(property.PropertyType, property.GetValue, isWritable ? property.SetValue : null);

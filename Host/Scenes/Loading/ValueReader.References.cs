@@ -5,7 +5,8 @@ namespace Lumo.Host;
 // Values that point at other objects: references, and the listeners of events.
 internal sealed partial class ValueReader
 {
-    private const BindingFlags Callable = BindingFlags.Instance | BindingFlags.Public | BindingFlags.DoNotWrapExceptions;
+    private const BindingFlags Callable =
+        BindingFlags.Instance | BindingFlags.Public | BindingFlags.DoNotWrapExceptions;
 
     /// <summary>"Path" or "Path:Component". A path that starts with "/" starts at the top of the scene.</summary>
     private object ReadReference(YamlValue node, Type type) => FindTarget(node.text, type, node);
@@ -26,7 +27,9 @@ internal sealed partial class ValueReader
                throw source.Error($"'{path}' has no {wanted.Name} component");
     }
 
-    /// <summary>One listener or a list, each "Path:Component.Method" or { call: the same, with: an argument }.</summary>
+    /// <summary>
+    /// One listener or a list, each "Path:Component.Method" or { call: the same, with: an argument }.
+    /// </summary>
     private void AddListeners(ISceneEvent sceneEvent, YamlValue node)
     {
         foreach (var listener in node is YamlList or YamlText { value: null } ? node.items : [node])

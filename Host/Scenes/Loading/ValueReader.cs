@@ -22,7 +22,8 @@ internal sealed partial class ValueReader(Transform? origin)
 
     public static Type FindComponentType(string name, YamlValue source) =>
         Engine.Options.assemblies.Prepend(typeof(Component).Assembly)
-            .Select(assembly => name.All(char.IsLetterOrDigit) ? assembly.GetType($"{assembly.GetName().Name}.{name}") : null)
+            .Select(assembly =>
+                name.All(char.IsLetterOrDigit) ? assembly.GetType($"{assembly.GetName().Name}.{name}") : null)
             .FirstOrDefault(type => type is { IsAbstract: false } && type.IsAssignableTo(typeof(Component)) &&
                                     !type.IsAssignableTo(typeof(Transform))) ??
         throw source.Error($"unknown component '{name}'");
@@ -45,7 +46,8 @@ internal sealed partial class ValueReader(Transform? origin)
             }
             catch (TargetInvocationException exception)
             {
-                throw key.Error($"cannot set '{key.text}': {exception.InnerException!.Message}", exception.InnerException);
+                throw key.Error(
+                    $"cannot set '{key.text}': {exception.InnerException!.Message}", exception.InnerException);
             }
         }
     }
@@ -75,8 +77,9 @@ internal sealed partial class ValueReader(Transform? origin)
             return Resources.Load(type, path) ?? throw node.Error($"cannot load the {type.Name} '{node.text}'");
         }
 
+        var isReference = type.IsAssignableTo(typeof(HostObject)) || type.IsInterface;
         return ReadGeometry(node, type) ?? ReadCollection(node, type) ??
-            (type.IsAssignableTo(typeof(HostObject)) || type.IsInterface ? ReadReference(node, type) : ReadRecord(node, type));
+            (isReference ? ReadReference(node, type) : ReadRecord(node, type));
     }
 
     private static object ReadSimple(YamlValue node, Type type)

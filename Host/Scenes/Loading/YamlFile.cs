@@ -79,7 +79,8 @@ internal static class YamlFile
                 return map;
 
             default:
-                var problem = start is AnchorAlias ? "use a template or a theme value, not an alias" : "nested too deeply";
+                var problem =
+                    start is AnchorAlias ? "use a template or a theme value, not an alias" : "nested too deeply";
                 throw new ContentException($"{file.fullName}:{line}: {problem}");
         }
     }

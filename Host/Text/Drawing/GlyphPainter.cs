@@ -55,17 +55,8 @@ internal static class GlyphPainter
         using var canvas = new SKCanvas(bitmap);
         canvas.Clear();
         canvas.DrawText(glyph, key.shift - box.Left, -box.Top, paint);
-        return FlipRows(bitmap.GetPixelSpan(), bitmap.RowBytes);
-    }
-
-    private static byte[] FlipRows(ReadOnlySpan<byte> pixels, int stride)
-    {
-        var flipped = new byte[pixels.Length];
-        for (var start = 0; start < pixels.Length; start += stride)
-        {
-            pixels.Slice(start, stride).CopyTo(flipped.AsSpan(pixels.Length - start - stride));
-        }
-
-        return flipped;
+        var pixels = bitmap.Bytes;
+        ImageCodec.FlipRows(pixels, bitmap.RowBytes, box.Height);
+        return pixels;
     }
 }

@@ -34,7 +34,8 @@ public sealed partial class AnimationEntry
         }
 
         var x2 = 2 * x0 - 1;
-        return t => (x2 * t * (2 * y0 - 1) + 2 * (x0 - y0) * (x0 - MathF.Sqrt(Math.Max(x0 * x0 - x2 * t, 0)))) / (x2 * x2);
+        return t =>
+            (x2 * t * (2 * y0 - 1) + 2 * (x0 - y0) * (x0 - MathF.Sqrt(Math.Max(x0 * x0 - x2 * t, 0)))) / (x2 * x2);
     }
 
     // A frame longer than a repeated cycle gives a time past 1, whose root would not be a number.

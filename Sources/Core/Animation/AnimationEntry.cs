@@ -173,7 +173,10 @@ public sealed partial class AnimationEntry : Component, IAnimationParent
         var max = 0f;
         for (var i = 0; i < parent.children.Count; i++)
         {
-            max = parent.children[i].sceneObject.Get<AnimationEntry>() is { } entry ? Math.Max(max, measure(entry)) : max;
+            if (parent.children[i].sceneObject.Get<AnimationEntry>() is { } entry)
+            {
+                max = Math.Max(max, measure(entry));
+            }
         }
 
         return max;
@@ -260,5 +263,6 @@ public sealed partial class AnimationEntry : Component, IAnimationParent
         }
     }
 
-    private void AssertNotPooled() => this.RuntimeAssert(sceneObject.activeSelf, "Cannot chain to an entry that has ended.");
+    private void AssertNotPooled() =>
+        this.RuntimeAssert(sceneObject.activeSelf, "Cannot chain to an entry that has ended.");
 }

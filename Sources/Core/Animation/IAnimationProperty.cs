@@ -14,5 +14,6 @@ public interface IAnimationParent
     float totalTimeRemaining { get; }
 
     AnimationEntry Then(
-        IAnimationProperty? property, float duration = 0, AnimationEntry.EasingFunction? easing = null, int repeatNum = 0);
+        IAnimationProperty? property, float duration = 0, AnimationEntry.EasingFunction? easing = null,
+        int repeatNum = 0);
 }

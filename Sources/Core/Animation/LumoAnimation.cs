@@ -56,7 +56,8 @@ public sealed class LumoAnimation : Component, IAnimationParent
 
     /// <summary>Adds an entry that plays at once.</summary>
     public AnimationEntry Then(
-        IAnimationProperty? property, float duration = 0, AnimationEntry.EasingFunction? easing = null, int repeatNum = 0)
+        IAnimationProperty? property, float duration = 0, AnimationEntry.EasingFunction? easing = null,
+        int repeatNum = 0)
     {
         var entry = AnimationEntry.CreateEntry(property, duration, easing, repeatNum, transform);
         entry.Play();

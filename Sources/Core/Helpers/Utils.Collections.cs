@@ -13,7 +13,9 @@ public static partial class Utils
 
     public static ulong HashList(IEnumerable<ulong> hashes) => hashes.Aggregate(0UL, Fold);
 
-    /// <summary>The list hash of the elements' <see cref="StableHash(object)"/> codes, the same in every process.</summary>
+    /// <summary>
+    /// The list hash of the elements' <see cref="StableHash(object)"/> codes, the same in every process.
+    /// </summary>
     public static ulong HashList<T>(IEnumerable<T> list) =>
         list.Aggregate(0UL, (hash, item) => Fold(hash, (ulong)StableHash(item)));
 
@@ -58,7 +60,8 @@ public static partial class Utils
         list.AddRange(Enumerable.Repeat(default(T), Math.Max(size - list.Count, 0)));
 
     /// <summary>The value under a key, a new one being stored when there is none.</summary>
-    public static TValue Ensure<TKey, TValue>(this IDictionary<TKey, TValue> dictionary, TKey key) where TValue : new() =>
+    public static TValue Ensure<TKey, TValue>(this IDictionary<TKey, TValue> dictionary, TKey key)
+        where TValue : new() =>
         dictionary.TryGetValue(key, out var value) ? value : dictionary[key] = new TValue();
 
     public static int IndexOf<T>(this IReadOnlyList<T> list, T item)

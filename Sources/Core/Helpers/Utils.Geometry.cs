@@ -11,7 +11,8 @@ public static partial class Utils
 
     /// <summary>The largest size of an aspect ratio inside the container.</summary>
     public static Vector2 GetContentSize(Vector2 containerSize, float contentAspectRatio) =>
-        SizeOfRatio(containerSize, contentAspectRatio, keepWidth: containerSize.X / containerSize.Y < contentAspectRatio);
+        SizeOfRatio(
+            containerSize, contentAspectRatio, keepWidth: containerSize.X / containerSize.Y < contentAspectRatio);
 
     public static float IfNanThenZero(float a) => float.IsNaN(a) ? 0 : a;
 
@@ -19,7 +20,8 @@ public static partial class Utils
 
     public static Vector3 CloneScale(this Vector3 a, Vector3 b) => a * b;
 
-    public static Vector2 InverseScale(this Vector2 a, Vector2 b) => new(IfNanThenZero(a.X / b.X), IfNanThenZero(a.Y / b.Y));
+    public static Vector2 InverseScale(this Vector2 a, Vector2 b) =>
+        new(IfNanThenZero(a.X / b.X), IfNanThenZero(a.Y / b.Y));
 
     public static Vector3 InverseScale(this Vector3 a, Vector3 b) =>
         new(a.AsVector2().InverseScale(b.AsVector2()), IfNanThenZero(a.Z / b.Z));
@@ -27,7 +29,8 @@ public static partial class Utils
     public static float InverseLerp(Vector3 a, Vector3 b, Vector3 value) =>
         InverseLerp(a.AsVector4(), b.AsVector4(), value.AsVector4());
 
-    public static float InverseLerp(Color a, Color b, Color value) => InverseLerp((Vector4)a, (Vector4)b, (Vector4)value);
+    public static float InverseLerp(Color a, Color b, Color value) =>
+        InverseLerp((Vector4)a, (Vector4)b, (Vector4)value);
 
     public static float InverseSlerp(Quaternion a, Quaternion b, Quaternion value) =>
         Angle(a, b) is var whole and >= 1e-6f ? Angle(a, value) / whole : 0;

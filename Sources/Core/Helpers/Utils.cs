@@ -3,7 +3,9 @@ using Lumo.Exceptions;
 
 namespace Lumo;
 
-/// <summary>Small helpers that the whole framework shares: here assertions, look-ups in the scene and quitting.</summary>
+/// <summary>
+/// Small helpers that the whole framework shares: here assertions, look-ups in the scene and quitting.
+/// </summary>
 public static partial class Utils
 {
     static Utils() => Engine.ResetAtShutdown(() => ForceQuit = false);

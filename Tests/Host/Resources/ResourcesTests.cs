@@ -6,8 +6,10 @@ public sealed class ResourcesTests
     public void TheGameLiesOverTheStandardContent()
     {
         using var host = new TestHost(
-            options => options with { contentFolders = [options.contentFolders[0], options.contentFolders[0] + "/under"] },
-            ("Notes/b.txt", "game"), ("under/Notes/b.txt", "standard"), ("under/Notes/a.txt", "a"), ("Notes/Z.txt", "Z"));
+            options =>
+                options with { contentFolders = [options.contentFolders[0], options.contentFolders[0] + "/under"] },
+            ("Notes/b.txt", "game"), ("under/Notes/b.txt", "standard"), ("under/Notes/a.txt", "a"),
+            ("Notes/Z.txt", "Z"));
 
         Assert.Equal(["Z", "a", "game"], Resources.LoadAll<TextResource>("Notes").Select(note => note.text));
         Assert.Same(Resources.Load<TextResource>("Notes/a"), Resources.Load<TextResource>("Notes/a"));

@@ -36,11 +36,13 @@ public sealed class LoaderTests
 
         var card = Scene.Find("Card")!;
         var probe = card.Require<Probe>();
-        Assert.Equal((new Vector2(10, 20), new Vector2(3, 4)), (card.rectTransform.size, card.rectTransform.anchoredPosition));
+        Assert.Equal(
+            (new Vector2(10, 20), new Vector2(3, 4)), (card.rectTransform.size, card.rectTransform.anchoredPosition));
         Assert.Equal((5, new Color(1, 0, 0, 128 / 255f)), (probe.number, probe.color));
         Assert.Equal((2, new Vector2(9)), (probe.other!.number, probe.other.point));
         Assert.Equal(AnimationType.UI | AnimationType.Text, probe.flags);
-        Assert.Equal(("Card/Extra", "Face", 0.5f), (probe.target!.path, probe.entries[0].place!.name, probe.weights["a"]));
+        Assert.Equal(
+            ("Card/Extra", "Face", 0.5f), (probe.target!.path, probe.entries[0].place!.name, probe.weights["a"]));
 
         var copy = probe.template!.Instantiate<Probe>(probe.target.transform);
         Assert.Equal((1, "Card/Extra/Card/Face/Label:Probe"), (copy.number, copy.other!.path));

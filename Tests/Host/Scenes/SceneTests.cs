@@ -25,7 +25,8 @@ public sealed class SceneTests : IDisposable
         Scene.Find("B")!.Require<Probe>().enabled = false;
         Scene.Find("A")!.Destroy();
         host.Step();
-        Assert.Equal("C.create C.enable B.disable C.start A.update C.update A.late C.late A.disable A.destroy", NewMessages());
+        Assert.Equal(
+            "C.create C.enable B.disable C.start A.update C.update A.late C.late A.disable A.destroy", NewMessages());
     }
 
     [Fact]

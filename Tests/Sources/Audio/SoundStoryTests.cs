@@ -28,7 +28,8 @@ public sealed class SoundStoryTests
 
             <| play(bgm, 'missing') |>
             Four.
-            """, ("Music/both", Counting(1000)), ("Music/both_loop", Counting(900, 1000)), ("Music/bare_loop", Level(1)));
+            """,
+            ("Music/both", Counting(1000)), ("Music/both_loop", Counting(900, 1000)), ("Music/bare_loop", Level(1)));
         AssertSound(Counting(1600), story.host.Listen(2));
         AssertSound([.. Counting(300, 1600), .. Counting(500, 1000)], story.Step().host.Listen(1));
         Assert.Equal(0.5f, story.Step().host.Listen(2)[^1]);

@@ -11,7 +11,8 @@ public sealed class HelperTests
         Assert.Equal(0x162CB7BD, Utils.StableHash("a"));
         Assert.Equal(0x3353241CBD4B5BB2UL, Utils.HashObjects("a", 0, true));
         Assert.Equal(unchecked(0UL - 0x9E3779B97F4A804B), Utils.HashObjects(-1));
-        Assert.Equal([0, 0, 0x7FF00000, 0x40080000], new object[] { -0.0, -0f, -double.NaN, 3.0 }.Select(Utils.StableHash));
+        Assert.Equal(
+            [0, 0, 0x7FF00000, 0x40080000], new object[] { -0.0, -0f, -double.NaN, 3.0 }.Select(Utils.StableHash));
     }
 
     [Fact]
@@ -47,7 +48,8 @@ public sealed class HelperTests
     public void ThePoolReusesObjectsUpToItsSize()
     {
         using var host = new TestHost();
-        var pool = new SceneObject("Pool").Add(new PrefabFactory { creator = () => new SceneObject("Item"), maxBufferSize = 1 });
+        var pool = new SceneObject("Pool")
+            .Add(new PrefabFactory { creator = () => new SceneObject("Item"), maxBufferSize = 1 });
         var (first, second) = (pool.Get(), pool.Get());
 
         pool.Put(first);
@@ -67,7 +69,8 @@ public sealed class HelperTests
         Assert.Equal(0.5f, Utils.InverseLerp(Vector3.Zero, new Vector3(0, 2, 4), new Vector3(5, 1, 0)));
         Assert.Equal(
             0.25f,
-            Utils.InverseSlerp(Quaternion.Identity, Maths.Euler(new Vector3(0, 0, 80)), Maths.Euler(new Vector3(0, 0, 20))),
+            Utils.InverseSlerp(
+                Quaternion.Identity, Maths.Euler(new Vector3(0, 0, 80)), Maths.Euler(new Vector3(0, 0, 20))),
             0.001f);
     }
 }

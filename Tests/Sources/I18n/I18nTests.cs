@@ -3,7 +3,8 @@ namespace Lumo.Tests;
 public sealed class I18nTests
 {
     private const string Bundle = """
-        { "pair": "{0} of {1}", "count": ["none", "one", "{0} things"], "empty": [], "number": 3, "date": "2020-01-02T03:04:05" }
+        { "pair": "{0} of {1}", "count": ["none", "one", "{0} things"], "empty": [],
+          "number": 3, "date": "2020-01-02T03:04:05" }
         """;
 
     [Theory]
@@ -44,7 +45,8 @@ public sealed class I18nTests
     [InlineData("pair", new object[] { 2 }, "{0} of {1}", "Lumo: Invalid translation format for: pair")]
     public void LookUps(string key, object[] args, string expected, string? warning)
     {
-        using var host = new TestHost(("LocalizedStrings/ChineseSimplified.json", Bundle), ("LocalizedStrings/English.json", "{}"));
+        using var host = new TestHost(
+            ("LocalizedStrings/ChineseSimplified.json", Bundle), ("LocalizedStrings/English.json", "{}"));
 
         Assert.Equal(expected, I18n.__(key, args));
         Assert.Equal(warning, host.warnings.SingleOrDefault());

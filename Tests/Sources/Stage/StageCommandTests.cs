@@ -160,7 +160,8 @@ public sealed class StageCommandTests : IDisposable
         Advance();
         AssetLoader.DebugPrint();
         Assert.Superset(
-            new HashSet<string> { "Image 2 2", "Standing 2 2", "Image 0 2", "Standing 0 2" }, host.messages.ToHashSet());
+            new HashSet<string> { "Image 2 2", "Standing 2 2", "Image 0 2", "Standing 0 2" },
+            host.messages.ToHashSet());
     }
 
     [Fact]
