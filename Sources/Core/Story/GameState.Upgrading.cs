@@ -33,7 +33,7 @@ public sealed partial class GameState
     private void CheckScriptUpgrade(bool updatePosition)
     {
         var position = updatePosition ? new Bookmark(nodeRecord!, checkpointOffset, currentIndex) : null;
-        CheckpointUpgrader upgrader;
+        var isPositionStale = false;
         try
         {
             if (checkpointManager.CheckScriptUpgrade(flowChartGraph) is not { Count: > 0 } changedNodes)
@@ -41,25 +41,26 @@ public sealed partial class GameState
                 return;
             }
 
-            upgrader = new CheckpointUpgrader(this, checkpointManager, changedNodes);
+            var upgrader = new CheckpointUpgrader(this, checkpointManager, changedNodes);
             upgrader.UpgradeSaves(flowChartGraph);
+            isPositionStale = true;
+            if (position != null)
+            {
+                MoveToUpgraded(position, upgrader);
+            }
         }
         catch (Exception exception)
         {
             Log.Error($"Lumo: Script upgrade failed: {Log.Describe(scriptLoader.Locate(exception))}");
-            if (position != null)
+            if (position != null && !isPositionStale)
             {
                 LoadBookmark(position);
             }
-
-            return;
         }
+    }
 
-        if (position == null)
-        {
-            return;
-        }
-
+    private void MoveToUpgraded(Bookmark position, CheckpointUpgrader upgrader)
+    {
         if (upgrader.UpgradeBookmark(position))
         {
             LoadBookmark(position);

@@ -222,7 +222,7 @@ public static class Parser
     private static void ParseAttribute(Tokenizer tokenizer, Dictionary<string, string?> attributes)
     {
         var token = tokenizer.Peek();
-        var line = token.line;
+        var first = token.Clone();
         var key = Read();
         string? value = null;
         if (token.type == TokenType.Equal)
@@ -235,7 +235,8 @@ public static class Parser
         ParserException.ExpectToken(token, TokenType.Comma, TokenType.AttrEnd, ", or ]");
         if (!attributes.TryAdd(key, value))
         {
-            throw new ArgumentException($"{tokenizer.file}:{line}: Attribute {key} is given twice");
+            var message = ParserException.ErrorMessage(first, $"Attribute {key} is given twice");
+            throw new ArgumentException(tokenizer.file == "" ? message : $"{tokenizer.file}:{first.line}: {message}");
         }
 
         string Read()

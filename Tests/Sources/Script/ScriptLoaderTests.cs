@@ -7,7 +7,7 @@ public class ScriptLoaderTests
 
     [Theory]
     [InlineData(Start + "Hi\n<| f() |> x", "story.txt:3: Failed to parse story\nLine 3, Column 11: Expect new line")]
-    [InlineData(Start + "[a,a]<||>", "story.txt:2: Attribute a is given twice")]
+    [InlineData(Start + "[a,a]<||>", "story.txt:2: Line 2, Column 4: Attribute a is given twice")]
     [InlineData(Start + "\n@<|\n\nx = = 1 |>", "story.txt:5: unexpected symbol")]
     [InlineData(Start + "\n@<|\nnothing() |>", "story.txt:4: attempt to call global 'nothing'")]
     [InlineData("\nHi\n" + Start, "story.txt:2: Lumo: Dangling node text.")]
