@@ -16,6 +16,7 @@ public enum AssetCacheType
 /// Loads resources by path, in the player's language where there is such a variant, and keeps those ready that
 /// scripts have announced.
 /// </summary>
+[ExportCustomType]
 public sealed class AssetLoader : Component, IPrioritizedRestorable
 {
     /// <summary>A texture path that begins so names a render target.</summary>

@@ -7,6 +7,7 @@ namespace Lumo;
 /// <summary>
 /// The current language, the translations of the interface, and the choice among a story text's languages.
 /// </summary>
+[ExportCustomType]
 public static class I18n
 {
     public const string LocalizedResourcesPath = "LocalizedResources/";

@@ -1,6 +1,7 @@
 namespace Lumo;
 
 /// <summary>The switches with which scripts take input away from the player.</summary>
+[ExportCustomType]
 public sealed class InputHelper : Component
 {
     private InputManager inputManager = null!;

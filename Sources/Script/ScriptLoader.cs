@@ -7,6 +7,7 @@ namespace Lumo;
 /// Reads the scripts of every language and runs their eager blocks, whose calls build the flow chart. The text of a
 /// node is only set aside, and becomes its lines when the node is first needed.
 /// </summary>
+[ExportCustomType]
 public sealed partial class ScriptLoader
 {
     /// <summary>The language whose scripts are being loaded.</summary>

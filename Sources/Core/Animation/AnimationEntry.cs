@@ -11,6 +11,7 @@ public enum AnimationEntryStatus
 /// One step of an animation: it drives a property over a duration, shaped by an easing. The entries beneath its
 /// object wait until it ends and then take its place. An entry that has ended is used again for another step.
 /// </summary>
+[ExportCustomType]
 public sealed partial class AnimationEntry : Component, IAnimationParent
 {
     internal const float ShortestReliableDuration = 0.1f;

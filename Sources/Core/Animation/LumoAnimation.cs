@@ -18,6 +18,7 @@ public enum AnimationType
 }
 
 /// <summary>An animation track: the entries directly beneath its object play side by side.</summary>
+[ExportCustomType]
 public sealed class LumoAnimation : Component, IAnimationParent
 {
     public AnimationType type = AnimationType.PerDialogue;

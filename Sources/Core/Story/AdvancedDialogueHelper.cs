@@ -1,6 +1,7 @@
 namespace Lumo;
 
 /// <summary>The choices that a script puts together.</summary>
+[ExportCustomType]
 public sealed class ChoiceList
 {
     private readonly List<ChoiceOccursData.Choice> list = [];
@@ -11,6 +12,7 @@ public sealed class ChoiceList
 }
 
 /// <summary>Lets an action say where the story goes once its line is done, and offer choices of its own.</summary>
+[ExportCustomType]
 public sealed class AdvancedDialogueHelper(GameState gameState)
 {
     private string? jumpingDestination;

@@ -1,6 +1,7 @@
 namespace Lumo;
 
 /// <summary>Lets an action hold the story up, and hear from the interface or a minigame meanwhile.</summary>
+[ExportCustomType]
 public sealed class CoroutineHelper(GameState gameState)
 {
     /// <summary>A mailbox for one value, such as the index of the choice that was picked. Null is empty.</summary>

@@ -3,6 +3,7 @@ namespace Lumo;
 /// <summary>
 /// How the player is reading: line by line, automatically, or fast-forwarding over what may be skipped.
 /// </summary>
+[ExportCustomType]
 public sealed class DialogueState : Component
 {
     private const string FastForwardUnreadFirstShownKey = ConfigManager.FirstShownKeyPrefix + "FastForwardUnread";

@@ -17,6 +17,7 @@ public sealed record DialogueChangedData(
 /// <summary>Choices for the player. The story waits until the index of one is put into the fence.</summary>
 public sealed record ChoiceOccursData(IReadOnlyList<ChoiceOccursData.Choice> choices)
 {
+    [ExportCustomType]
     public sealed class Choice(
         Dictionary<Language, string>? texts, ChoiceImageInformation? imageInfo, bool interactable)
     {

@@ -3,6 +3,7 @@ using System.Diagnostics.CodeAnalysis;
 namespace Lumo;
 
 /// <summary>Gives scripts the global variables, whose names begin with "gv_", and control over checkpoints.</summary>
+[ExportCustomType]
 public sealed class CheckpointHelper : Component
 {
     private const string GlobalVariablesKey = "global_variables";

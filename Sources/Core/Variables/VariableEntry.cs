@@ -12,6 +12,7 @@ public enum VariableType
 }
 
 /// <summary>The value of one variable. A number keeps the numeric kind that it was given.</summary>
+[ExportCustomType]
 public sealed class VariableEntry(VariableType type, object value) : ISerializedData
 {
     public readonly VariableType type = type;

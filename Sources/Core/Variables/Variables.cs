@@ -3,6 +3,7 @@ using System.Diagnostics.CodeAnalysis;
 namespace Lumo;
 
 /// <summary>The story variables of one position in one play-through. Their names begin with "v_".</summary>
+[ExportCustomType]
 public sealed class Variables : ISerializedData
 {
     private SortedEntries dict = [];

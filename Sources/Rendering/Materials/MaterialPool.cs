@@ -1,6 +1,7 @@
 namespace Lumo;
 
 /// <summary>The effect materials of one object, made on demand and destroyed with it.</summary>
+[ExportCustomType]
 public sealed class MaterialPool : Component
 {
     public MaterialFactory factory { get; } = new();

@@ -4,6 +4,7 @@ using Lumo.Generated;
 namespace Lumo;
 
 /// <summary>A material that remembers the paths of its textures, so that all of it can go into a checkpoint.</summary>
+[ExportCustomType]
 public sealed class RestorableMaterial : Material
 {
     private const string NotRestored = "The material will not be restored correctly.";

@@ -9,6 +9,7 @@ public interface IOnRenderImage
 }
 
 /// <summary>A component that draws once its camera's picture is finished.</summary>
+[ExportCustomType]
 public abstract class OnPostRenderBehaviour : Component, IOnRenderImage
 {
     public virtual RenderPassEvent renderPassEvent => RenderPassEvent.AfterRendering;

@@ -5,6 +5,7 @@ namespace Lumo;
 /// <summary>
 /// A stack of effects on numbered layers, applied in turn to a camera's picture or a composite sprite's.
 /// </summary>
+[ExportCustomType]
 public sealed class PostProcessing : OnPostRenderBehaviour, IRestorable
 {
     private const string Overwritten = "Maybe a trans is overwritten by another.";

@@ -28,6 +28,7 @@ public sealed record TextureRendererConfig(string name, TextureFormat format, bo
 /// A named texture of the real screen's size, which material slots can follow as it is replaced. Its owner calls
 /// <see cref="Awake"/>, <see cref="Update"/> and <see cref="OnDestroy"/>.
 /// </summary>
+[ExportCustomType]
 public abstract class RenderTarget : IRenderTargetConfig
 {
     public const string SUFFIX = "Texture";

@@ -1,6 +1,7 @@
 namespace Lumo;
 
 /// <summary>Captures what a camera sees into a texture, for transitions and for the thumbnails of bookmarks.</summary>
+[ExportCustomType]
 public sealed class ScreenCapturer : Component
 {
     private const int ThumbnailWidth = 320;

@@ -9,6 +9,7 @@ namespace Lumo;
 /// Rules, registered by the Lua library, that look for calls in a line's code and add calls to the code of that line
 /// or an earlier one: preloading a few lines ahead, and checkpoints around a marked call.
 /// </summary>
+[ExportCustomType]
 public static class DialogueEntryPreprocessor
 {
     private const int PreloadSteps = 5;

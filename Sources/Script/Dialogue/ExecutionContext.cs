@@ -21,6 +21,7 @@ public enum ExecutionMode
 }
 
 /// <summary>Tells scripts in what circumstances their code is running.</summary>
+[ExportCustomType]
 public sealed class ExecutionContext(ExecutionMode mode, DialogueActionStage stage, bool isRestoring)
 {
     public readonly ExecutionMode mode = mode;

@@ -16,6 +16,7 @@ public enum BranchMode
 }
 
 /// <summary>The picture of a choice, and where it is placed.</summary>
+[ExportCustomType]
 public sealed class ChoiceImageInformation(string name, float positionX, float positionY, float scale)
 {
     public readonly string name = name;

@@ -1,7 +1,7 @@
 namespace Lumo;
 
 /// <summary>Marks a class as meant for scripts. It is <see cref="LuaBinder"/> that publishes it.</summary>
-[AttributeUsage(AttributeTargets.Class | AttributeTargets.Enum)]
+[AttributeUsage(AttributeTargets.Class)]
 public sealed class ExportCustomType : Attribute;
 
 /// <summary>The script interface: every type that scripts may use, with all its public members.</summary>

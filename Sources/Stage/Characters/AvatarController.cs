@@ -14,6 +14,7 @@ public sealed class AvatarConfig
 /// The portrait in the dialogue box. It shows the pose that was recorded for the speaker in this node.
 /// </summary>
 [CreatedEarly(1)] // before its box hides it, so that it is in the initial checkpoint
+[ExportCustomType]
 public sealed class AvatarController : CompositeSpriteController
 {
     public List<AvatarConfig> avatarConfigs = [];

@@ -1,6 +1,7 @@
 namespace Lumo;
 
 /// <summary>A character on the stage: a composite sprite that is lit by its surroundings, and that speaks.</summary>
+[ExportCustomType]
 public sealed partial class GameCharacterController : OverlaySpriteController
 {
     /// <summary>The enabled characters by name.</summary>

@@ -3,6 +3,7 @@ namespace Lumo;
 /// <summary>
 /// A picture made of parts. A pose names them, joined by '+', and a new pose cross-fades from the last.
 /// </summary>
+[ExportCustomType]
 public abstract class CompositeSpriteController : FadeController, IRestorable
 {
     /// <summary>The layer of a composite that every camera draws.</summary>

@@ -3,6 +3,7 @@ namespace Lumo;
 /// <summary>
 /// Something that cross-fades through a material, whose "_T" runs from 1, the old picture, to 0, the new.
 /// </summary>
+[ExportCustomType]
 public abstract class FadeController : Component
 {
     protected static readonly int TimeID = Shader.PropertyId(TIME);

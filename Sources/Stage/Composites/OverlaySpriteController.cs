@@ -10,6 +10,7 @@ public interface IOverlayRenderer
 /// A composite sprite that is drawn into a texture of the screen's size, so that it fades and takes effects as a whole.
 /// That texture is then sorted among the other things on the stage.
 /// </summary>
+[ExportCustomType]
 public class OverlaySpriteController : CompositeSpriteController, IOverlayRenderer
 {
     private const string OverlayShader = "Lumo/Premul/Overlay";

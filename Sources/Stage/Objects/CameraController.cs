@@ -1,6 +1,7 @@
 namespace Lumo;
 
 /// <summary>A camera that scripts move, zoom and switch.</summary>
+[ExportCustomType]
 public sealed class CameraController : Component, IRestorable
 {
     public string luaGlobalName = "";

@@ -1,6 +1,7 @@
 namespace Lumo;
 
 /// <summary>A mesh that is hidden until a script shows it.</summary>
+[ExportCustomType]
 public sealed class MeshController : Component, IRestorable
 {
     public string luaGlobalName = "";

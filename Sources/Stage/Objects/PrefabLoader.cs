@@ -1,6 +1,7 @@
 namespace Lumo;
 
 /// <summary>Keeps a copy of one template at a time beneath its object.</summary>
+[ExportCustomType]
 public class PrefabLoader : Component, IPrioritizedRestorable
 {
     public string luaName = "";

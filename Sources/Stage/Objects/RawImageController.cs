@@ -1,6 +1,7 @@
 namespace Lumo;
 
 /// <summary>A raw image of the interface on which scripts put effects.</summary>
+[ExportCustomType]
 public sealed class RawImageController : Component, IRestorable
 {
     public string luaGlobalName = "";

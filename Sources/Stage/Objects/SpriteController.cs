@@ -1,6 +1,7 @@
 namespace Lumo;
 
 /// <summary>One picture that scripts set by name, on the sprite renderer beside it or else on the image.</summary>
+[ExportCustomType]
 public sealed class SpriteController : Component, IRestorable
 {
     public string luaGlobalName = "";

@@ -1,6 +1,7 @@
 namespace Lumo;
 
 /// <summary>Loads templates whose timeline scripts drive. A camera in one stands in for the game's meanwhile.</summary>
+[ExportCustomType]
 public sealed class TimelineController : PrefabLoader
 {
     [SceneValue] private CameraController? gameCamera;

@@ -1,6 +1,7 @@
 namespace Lumo;
 
 /// <summary>A video that scripts choose by name and play. Checkpoints keep the choice, not the playing.</summary>
+[ExportCustomType]
 public sealed class VideoController : Component, IRestorable
 {
     public string luaName = "";

@@ -1,6 +1,7 @@
 namespace Lumo;
 
 /// <summary>How much a camera sees, which a relative change multiplies.</summary>
+[ExportCustomType]
 public sealed class CameraSizeAnimationProperty : FloatBaseAnimationProperty
 {
     private readonly CameraController camera;

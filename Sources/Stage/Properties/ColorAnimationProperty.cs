@@ -1,6 +1,7 @@
 namespace Lumo;
 
 /// <summary>The colour of a sprite, a character, an image or a dialogue box.</summary>
+[ExportCustomType]
 public sealed class ColorAnimationProperty : LazyComputableAnimationProperty<Color, Color>
 {
     private readonly CharacterColor? characterColor;

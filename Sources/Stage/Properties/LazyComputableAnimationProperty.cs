@@ -1,6 +1,7 @@
 namespace Lumo;
 
 /// <summary>Selects the constructor of a property whose end is relative to its start.</summary>
+[ExportCustomType]
 public sealed class UseRelativeValue
 {
     public static readonly UseRelativeValue Yes = new();
@@ -12,6 +13,7 @@ public sealed class UseRelativeValue
 /// </summary>
 /// <typeparam name="T">The type of the value.</typeparam>
 /// <typeparam name="D">The type of a relative change.</typeparam>
+[ExportCustomType]
 public abstract class LazyComputableAnimationProperty<T, D> : IAnimationProperty where T : struct where D : struct
 {
     private readonly D deltaValue;
@@ -58,6 +60,7 @@ public abstract class LazyComputableAnimationProperty<T, D> : IAnimationProperty
 }
 
 /// <summary>A number, to which a relative change is added.</summary>
+[ExportCustomType]
 public abstract class FloatBaseAnimationProperty : LazyComputableAnimationProperty<float, float>
 {
     protected FloatBaseAnimationProperty(float startValue, float targetValue) : base(startValue, targetValue) { }

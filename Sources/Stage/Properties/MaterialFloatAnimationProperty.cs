@@ -1,6 +1,7 @@
 namespace Lumo;
 
 /// <summary>A number of a material, which is mostly the strength or the progress of an effect.</summary>
+[ExportCustomType]
 public sealed class MaterialFloatAnimationProperty : FloatBaseAnimationProperty
 {
     private readonly Material material;

@@ -1,6 +1,7 @@
 namespace Lumo;
 
 /// <summary>The alpha of a picture or a group. A canvas group and a raw image take the start at once.</summary>
+[ExportCustomType]
 public sealed class OpacityAnimationProperty : FloatBaseAnimationProperty
 {
     private readonly SpriteRenderer? spriteRenderer;

@@ -1,6 +1,7 @@
 namespace Lumo;
 
 /// <summary>A rectangle's anchors, as (left, right, bottom, top).</summary>
+[ExportCustomType]
 public sealed class AnchorAnimationProperty : LazyComputableAnimationProperty<Vector4, Vector4>
 {
     private readonly RectTransform rect;
@@ -27,6 +28,7 @@ public sealed class AnchorAnimationProperty : LazyComputableAnimationProperty<Ve
 }
 
 /// <summary>How far a rectangle's edges lie inside its anchors, as (left, right, top, bottom).</summary>
+[ExportCustomType]
 public sealed class OffsetAnimationProperty : LazyComputableAnimationProperty<Vector4, Vector4>
 {
     private readonly RectTransform rect;
@@ -53,6 +55,7 @@ public sealed class OffsetAnimationProperty : LazyComputableAnimationProperty<Ve
 }
 
 /// <summary>A scroll view's position, from 1 at the top to 0 at the bottom.</summary>
+[ExportCustomType]
 public sealed class VerticalScrollRectAnimationProperty : FloatBaseAnimationProperty
 {
     private readonly ScrollView scrollRect;

@@ -1,6 +1,7 @@
 namespace Lumo;
 
 /// <summary>Moves a rectangle and scales it from one size to another. It takes the start at once.</summary>
+[ExportCustomType]
 public sealed class RectTransformAnimationProperty : IAnimationProperty
 {
     private readonly RectTransform rect;

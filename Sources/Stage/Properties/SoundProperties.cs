@@ -1,6 +1,7 @@
 namespace Lumo;
 
 /// <summary>The volume of a source, or the share of a music channel's that scripts set.</summary>
+[ExportCustomType]
 public sealed class VolumeAnimationProperty : FloatBaseAnimationProperty
 {
     private readonly UnifiedAudioSource? audioSource;
@@ -38,6 +39,7 @@ public sealed class VolumeAnimationProperty : FloatBaseAnimationProperty
 }
 
 /// <summary>The pitch of a source or a music channel.</summary>
+[ExportCustomType]
 public sealed class PitchAnimationProperty : FloatBaseAnimationProperty
 {
     private readonly UnifiedAudioSource? audioSource;

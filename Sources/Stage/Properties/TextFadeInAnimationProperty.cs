@@ -1,6 +1,7 @@
 namespace Lumo;
 
 /// <summary>Fades a text in, character by character. It hides the text at once.</summary>
+[ExportCustomType]
 public sealed class TextFadeInAnimationProperty : IAnimationProperty
 {
     private readonly TextProxy text;

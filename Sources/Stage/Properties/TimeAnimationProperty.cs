@@ -1,6 +1,7 @@
 namespace Lumo;
 
 /// <summary>The time of the timeline that is loaded, if one is.</summary>
+[ExportCustomType]
 public sealed class TimeAnimationProperty : FloatBaseAnimationProperty
 {
     private readonly TimelineController timeline;

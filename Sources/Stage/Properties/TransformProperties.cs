@@ -1,6 +1,7 @@
 namespace Lumo;
 
 /// <summary>An object's local position.</summary>
+[ExportCustomType]
 public sealed class PositionAnimationProperty : LazyComputableAnimationProperty<Vector3, Vector3>
 {
     private readonly Transform transform;
@@ -28,6 +29,7 @@ public sealed class PositionAnimationProperty : LazyComputableAnimationProperty<
 }
 
 /// <summary>An object's local scale, which a relative change multiplies.</summary>
+[ExportCustomType]
 public sealed class ScaleAnimationProperty : LazyComputableAnimationProperty<Vector3, Vector3>
 {
     private readonly Transform transform;
@@ -55,6 +57,7 @@ public sealed class ScaleAnimationProperty : LazyComputableAnimationProperty<Vec
 }
 
 /// <summary>An object's local rotation, given in degrees around each axis and reached the shortest way.</summary>
+[ExportCustomType]
 public sealed class RotationAnimationProperty : LazyComputableAnimationProperty<Quaternion, Quaternion>
 {
     private readonly Transform transform;

@@ -1,6 +1,7 @@
 namespace Lumo;
 
 /// <summary>The view in which the story plays: it shows each line in the current dialogue box, and steps on.</summary>
+[ExportCustomType]
 public sealed partial class GameViewController : ViewControllerBase, IRestorable
 {
     /// <summary>The tracks that end with a line.</summary>

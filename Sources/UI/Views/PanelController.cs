@@ -10,6 +10,7 @@ public interface IPanelController
 }
 
 /// <summary>Shows and hides a part of the interface, with its first enabled transition or at once.</summary>
+[ExportCustomType]
 public class PanelController : Component, IPanelController
 {
     [SceneValue] protected internal SceneObject myPanel = null!;

@@ -6,6 +6,7 @@ public interface IViewController : IPanelController
 }
 
 /// <summary>A panel that takes over the screen, is known to the view manager and closes on the back action.</summary>
+[ExportCustomType]
 public abstract class ViewControllerBase : PanelController, IViewController
 {
     protected InputManager inputManager { get; private set; } = null!;

@@ -116,6 +116,18 @@ public class ScriptInterfaceTests
     };
 
     [Fact]
+    public void EveryMarkedClassIsPublished()
+    {
+        using var host = new TestHost();
+
+        Assert.Empty(
+            from type in typeof(LuaBinder).Assembly.GetTypes()
+            where type.IsDefined(typeof(ExportCustomType), inherit: false) && !type.IsGenericType
+            where host.Eval<bool>($"{type.FullName!.Replace('+', '.')} == nil")
+            select type.Name);
+    }
+
+    [Fact]
     public void MembersAreCalledReadAndWrittenAsPromised()
     {
         using var host = new TestHost();

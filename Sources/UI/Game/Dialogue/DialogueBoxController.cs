@@ -1,6 +1,7 @@
 namespace Lumo;
 
 /// <summary>A panel of the game view that shows the current line, alone or beneath the earlier ones.</summary>
+[ExportCustomType]
 public sealed partial class DialogueBoxController : PanelController, IRestorable
 {
     [SceneValue] private DialogueUpdateMode dialogueUpdateMode;

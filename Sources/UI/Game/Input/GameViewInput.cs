@@ -8,6 +8,7 @@ public enum RightButtonAction
 }
 
 /// <summary>Turns the pointer, the wheel and the keys into actions on the game view.</summary>
+[ExportCustomType]
 public sealed partial class GameViewInput : Component, IRestorable
 {
     private const string AbortAnimationFirstShownKey = ConfigManager.FirstShownKeyPrefix + "AbortAnimation";

@@ -19,6 +19,7 @@ public sealed record AlertParameters(
 public sealed class AlertEvent : SceneEvent<AlertParameters>;
 
 /// <summary>Lets anything ask or tell the player something, through the views that the scene wires to it.</summary>
+[ExportCustomType]
 public sealed class Alert : Component
 {
     public const string AlertKeyPrefix = "_Alert";
