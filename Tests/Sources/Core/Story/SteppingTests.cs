@@ -167,7 +167,7 @@ public class SteppingTests
         var (modes, shown) = (Utils.FindLumoController().DialogueState, new List<string?>());
         Scene.FindAll<Alert>()[0].alertFunction!.Add(alert => shown.Add(I18n.__(alert.content)));
         modes.state = DialogueState.State.Auto;
-        modes.autoModeStops.Add(() => Assert.Fail("Auto mode goes on."));
+        modes.autoModeStops.Add(() => shown.Add("auto mode stops"));
 
         for (var i = 0; i < 5; i++)
         {
