@@ -12,6 +12,9 @@ public sealed partial class RichText : Graphic, ILayoutElement
     /// <summary>For each character, the alpha that replaces the colour's; negative where none does.</summary>
     private readonly List<short> characterAlphas = [];
 
+    /// <summary>Every layout group above it asks in turn, and shaping is what costs.</summary>
+    private (string? text, TextSettings settings, float width, Vector2 size) measured;
+
     [AllowNull]
     public string text
     {
@@ -90,9 +93,17 @@ public sealed partial class RichText : Graphic, ILayoutElement
         return Scratch;
     }
 
-    public LayoutSize Measure(Axis axis) => new(0, axis == Axis.Horizontal
-        ? LayOut(text, float.PositiveInfinity).size.X
-        : LayOut(text, rectTransform.size.X).size.Y, -1);
+    public LayoutSize Measure(Axis axis)
+    {
+        var (current, width) = (settings, rectTransform.size.X);
+        if (measured.text != text || measured.settings != current || measured.width != width)
+        {
+            var wanted = new Vector2(LayOut(text, float.PositiveInfinity).size.X, LayOut(text, width).size.Y);
+            measured = (text, current, width, wanted);
+        }
+
+        return new LayoutSize(0, measured.size[(int)axis], -1);
+    }
 
     /// <summary>Gives one character an alpha in place of the colour's, until the text changes.</summary>
     public void SetCharacterAlpha(int index, byte alpha)

@@ -94,7 +94,7 @@ public sealed class AvatarController : CompositeSpriteController
     {
         base.OnCreate();
         avatarConfigs.ForEach(config => nameToConfig[config.characterName] = config);
-        gameState.nodeChanged.Add(_ => ResetAll(), this);
+        gameState.nodeChanged.Add(OnNodeChanged, this);
         dialogueBox = transform.parent?.sceneObject.GetInParents<IRestorable>();
         if (!string.IsNullOrEmpty(dialogueBox?.restorableName))
         {
@@ -118,6 +118,15 @@ public sealed class AvatarController : CompositeSpriteController
         {
             // The texture would go on showing the last thing that the camera drew.
             renderCamera.targetTexture?.Clear();
+        }
+    }
+
+    // A restore comes into the middle of a node, and has just brought back the poses of its earlier lines.
+    private void OnNodeChanged(NodeChangedData _)
+    {
+        if (gameState.currentIndex == 0)
+        {
+            ResetAll();
         }
     }
 

@@ -12,9 +12,10 @@ public sealed class TextProxy : Component
     private bool needRefreshFade;
     private Vector2 lastSize;
     private byte targetAlpha = 255;
-    private float fadeValue = 1;
 
     public RichText textBox => field ??= sceneObject.Require<RichText>();
+
+    public float fadeValue { get; private set; } = 1;
 
     /// <summary>A flag kept for the owner; the proxy itself does not consult it.</summary>
     public bool canRefreshLineBreak { get; set; } = true;

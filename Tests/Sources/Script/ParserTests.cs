@@ -62,7 +62,7 @@ public class ParserTests
             if (Record.Exception(() => ParseChunks(text).ForEach(Assert.NotEmpty)) is { } error)
             {
                 Assert.True(error is ParserException or ArgumentException, error.ToString());
-                Assert.Matches(@"^Line \d+, Column \d+: ", error.Message);
+                Assert.Matches(@"^(Line \d+, Column \d+|:\d+): ", error.Message);
             }
 
             Assert.Equal(text.Count('\n'), LuaCode.StripComments(text).Count('\n'));

@@ -164,7 +164,14 @@ public sealed partial class DialogueBoxController : PanelController, IRestorable
         return false;
     }
 
-    protected override void OnDisable() => dialogueState?.state = DialogueState.State.Normal;
+    // The story must not move by itself behind a hidden interface.
+    protected override void OnDisable()
+    {
+        if (inited && !App.IsQuitting)
+        {
+            dialogueState.state = DialogueState.State.Normal;
+        }
+    }
 
     private void UpdateColor()
     {

@@ -30,7 +30,17 @@ public sealed class DialogueEntryController : Component
     public string? content { get => contentProxy.text; set => contentProxy.text = value; }
     public string characterName { get => nameBox.text; set => nameBox.text = value; }
     public Color characterNameColor { get => nameBox.color; set => nameBox.color = value; }
-    public Color textColor { get => contentBox.color; set => contentBox.color = value; }
+
+    public Color textColor
+    {
+        get => contentBox.color;
+        set
+        {
+            // The fade owns the alpha, and a text that waits to appear must stay hidden.
+            contentBox.color = value;
+            contentProxy.SetFade(((Color32)value).a, contentProxy.fadeValue);
+        }
+    }
 
     public TextAlignment alignment
     {
@@ -38,9 +48,9 @@ public sealed class DialogueEntryController : Component
         set
         {
             // The name stays above the text, wherever that is.
-            var side = value & (TextAlignment.Left | TextAlignment.Right);
+            var isStretched = (value & (TextAlignment.Justified | TextAlignment.Flush)) != 0;
+            nameBox.alignment = isStretched ? TextAlignment.Left : value & (TextAlignment.Left | TextAlignment.Right);
             contentBox.alignment = value;
-            nameBox.alignment = (value & (TextAlignment.Justified | TextAlignment.Flush)) != 0 ? TextAlignment.Left : side;
         }
     }
 
@@ -90,12 +100,12 @@ public sealed class DialogueEntryController : Component
         int textLeftExtraPadding)
     {
         InitReferences();
+
+        // The proxy remembers how far the last line in this entry had faded in.
+        contentProxy.SetFade(byte.MaxValue, 1);
         (this.displayData, this.alignment, this.materialName) = (displayData, alignment, materialName);
         (this.characterNameColor, this.textColor) = (characterNameColor, textColor);
         (this.layoutSetting, this.textLeftExtraPadding) = (layoutSetting, textLeftExtraPadding);
-
-        // The proxy remembers how far the last line in this entry had faded in, and to what alpha.
-        contentProxy.SetFade(((Color32)textColor).a, 1);
         UpdateText();
     }
 

@@ -128,7 +128,8 @@ public sealed class ButtonRing : Component
     private void UpdateAllSectors()
     {
         sectorObjects.ForEach(picture => picture.Destroy());
-        sectorObjects = [.. sectors.Select(sector => sector.activeSprite).Prepend(defaultSprite).Select(CreateSectorObject)];
+        var sprites = sectors.Select(sector => sector.activeSprite).Prepend(defaultSprite);
+        sectorObjects = [.. sprites.Select(CreateSectorObject)];
         SelectSector(NoSector);
     }
 

@@ -71,9 +71,9 @@ public sealed class ButtonRingTrigger : Component
 
     protected override void OnLateUpdate()
     {
-        if (!buttonShowing && lastPointerPosition is { } start &&
-            Vector2.Distance(start, RealInput.pointerPosition) is var moved and < float.PositiveInfinity &&
-            moved > sectorRadius * 0.5f)
+        var pointer = RealInput.pointerPosition;
+        if (lastPointerPosition is { } start && pointer != RealInput.Nowhere &&
+            Vector2.Distance(start, pointer) > sectorRadius * 0.5f)
         {
             Show(holdOpen: false);
         }

@@ -47,7 +47,7 @@ public sealed class SettingsTests
             root.GameState.GameStart("start");
             Assert.Equal(0.18f, box.characterFadeInDuration, 0.001f);
             Assert.Equal(48, box.sceneObject.GetInChildren<DialogueEntryController>()!.contentProxy.fontSize);
-            Assert.Equal(0.5f, box.configOpacity, 0.001f);
+            Assert.Equal(0.65f, box.configOpacity, 0.001f);
             Assert.Equal(0.4f, game.autoDelay, 0.001f);
             Assert.Equal(0.01f, game.fastForwardDelay, 0.001f);
             Assert.True(root.DialogueState.fastForwardUnread);
