@@ -12,6 +12,9 @@ public sealed class ChoiceButtonController : Component
     /// <summary>The look of a text choice, when that is not the image: only one of the two is then shown.</summary>
     public SceneObject? plate;
 
+    /// <summary>Takes the place of <see cref="text"/> on a picture. Its parent is shown only with a text.</summary>
+    public RichText? caption;
+
     private Dictionary<Language, string>? displayTexts;
     private ChoiceImageInformation? imageInfo;
     private string imageFolder = "";
@@ -42,7 +45,9 @@ public sealed class ChoiceButtonController : Component
 
     private void UpdateText()
     {
-        text.text = I18n.__(displayTexts);
+        var shown = imageInfo != null && caption != null ? caption : text;
+        shown.text = I18n.__(displayTexts);
+        caption?.transform.parent!.sceneObject.SetActive(caption.text != "");
         if (imageInfo != null)
         {
             image.sprite = AssetLoader.Load<Sprite>(Utils.PathIn(imageFolder, imageInfo.name));

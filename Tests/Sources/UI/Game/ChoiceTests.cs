@@ -44,6 +44,7 @@ public sealed class ChoiceTests : GameViewTestBase
         host.WritePicture("Choices/door.png", 200, 100, (x, _) => x < 100 ? Color.White : Color.Clear);
         Offer(Script("", "Coffee", "Milk").Replace("text = ''", "image = { 'door', -600, 300, 1.5 }"));
         var door = buttons[0].sceneObject;
+        Assert.False(buttons[0].caption!.isActiveAndEnabled);
         Assert.Equal(0, Vector2.Distance(new Vector2(360 - 150, 840 - 75), host.PointOn(door, Vector2.Zero)), 0.1);
         host.Click(new Vector2(400, 840));
         Assert.Equal(3, choices.activeChoiceCount);

@@ -111,7 +111,7 @@ public sealed class GameViewInputTests : GameViewTestBase
         Assert.Equal((false, true, 0), (ring.buttonShowing, view.uiActive, story.currentIndex));
         Assert.Equal((true, CurrentViewType.Game), (mode.isNormal, host.views.currentView));
 
-        host.Click(OnStage);
+        ClickButton("Save");
         WaitForLine();
         host.Press(GamepadButton.South);
         Assert.Equal(["Three"], lines);
