@@ -1,0 +1,56 @@
+namespace Lumo.Tests;
+
+public sealed class SampleTests
+{
+    private static readonly string ContentFolder = Path.Join(TestHost.RepositoryFolder, "Content");
+
+    // Between them the routes of each language take every choice. An answer is typed, or left blank.
+    [Theory]
+    [InlineData("zh-CN", "阿信", new[] { 0, 0, 1, 1, 0 }, "阿信。不错", "结局一")]
+    [InlineData("zh-CN", "", new[] { 1, 1, 0, 1, 1 }, "邮差。不错", "结局一")]
+    [InlineData("zh-CN", "", new[] { 0, 1, 1, 0, 0 }, "“在吗？”", "结局二")]
+    [InlineData("en-GB", "Robin", new[] { 0, 1, 0, 0, 1 }, "do you, Robin?", "First ending")]
+    [InlineData("en-GB", "", new[] { 1, 0, 1, 2, 0 }, "“Still there?”", "Second ending")]
+    public void PlaysFromTheTitleToAnEndingWithoutAWarning(
+        string culture, string answer, int[] picks, string echo, string ending)
+    {
+        using var host = new TestHost(options => options with
+        {
+            contentFolders = [Path.Join(ContentFolder, "Sample"), Path.Join(ContentFolder, "Standard")],
+            culture = culture,
+        });
+        host.LoadTitle();
+        var state = Utils.FindLumoController().GameState;
+        var (lines, picksLeft, hasEnded) = (new List<string>(), new Queue<int>(picks), false);
+        state.dialogueChanged.Add(line => lines.Add(I18n.__(line.displayData.dialogues)!));
+        state.routeEnded.Add(_ => hasEnded = true);
+
+        host.ClickThrough("Title/Panel/Menu/Start");
+        var choices = Scene.FindAll<ChoicesController>().Single();
+        var minigame = host.Find<PrefabLoader>("Canvas/Minigame");
+        for (var actions = 0; !hasEnded; actions++)
+        {
+            Assert.True(actions < 1000, $"The story stands still at: {lines.LastOrDefault()}");
+            if (choices.activeChoiceCount > 0)
+            {
+                host.Click(choices.transform.children[picksLeft.Dequeue()].sceneObject);
+            }
+            else if (!string.IsNullOrEmpty(minigame.currentPrefabName))
+            {
+                host.Type(answer);
+                host.Click("Card/Answer/Close");
+            }
+            else
+            {
+                host.Press(Key.Space);
+            }
+
+            host.StepSeconds(0.3f);
+        }
+
+        Assert.Empty(picksLeft);
+        Assert.Contains(lines, line => line.Contains(echo));
+        Assert.Contains(ending, lines[^1]);
+        Assert.Empty(host.warnings);
+    }
+}
