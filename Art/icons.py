@@ -71,9 +71,7 @@ ICONS = {
     "close": line("M8.5 8.5 L23.5 23.5 M23.5 8.5 L8.5 23.5"),
     "back": line("M26 16 H6.5 M14 8.5 L6.5 16 L14 23.5"),
     "right": CHEVRON,
-    "down": turned(90, CHEVRON),
     "left": turned(180, CHEVRON),
-    "up": turned(270, CHEVRON),
     "check": '<path d="M7.5 16.5 L13.5 22.5 L24.5 10" stroke-width="3.2"/>',
     "plus": line("M16 7 V25 M7 16 H25"),
     "zoom_in": LENS + line("M14.5 11 V18"),
@@ -95,6 +93,8 @@ ICONS = {
     "music": line("M13 23 V8.5 L25 6 V20.5") + ring(9.8, 23, 3.2) + ring(21.8, 20.5, 3.2),
     "picture": box(5, 6.5, 22, 19) + line("M5.5 22 L12.5 15 L18 20.5 L21 17.5 L26.5 22.5") + dot(21, 12, 1.8),
     "book": line("M16 9 Q11 5.5 5 7.5 V24 Q11 22 16 25.5 Q21 22 27 24 V7.5 Q21 5.5 16 9 V25.5"),
+    "full_screen": "".join(turned(degrees, line("M6 12.5 V8 a2 2 0 0 1 2 -2 H12.5")) for degrees in range(0, 360, 90)),
+    "language": ring(16, 16, 11) + line("M5 16 H27 M16 5 Q7 16 16 27 Q25 16 16 5"),
 }
 
 # What the image gallery's slots show in place of a picture.

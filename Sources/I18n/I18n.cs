@@ -96,6 +96,12 @@ public static class I18n
     public static Dictionary<Language, string> GetLocalizedStrings(string key, params object?[] args) =>
         SupportedLocales.ToDictionary(locale => locale, locale => __(locale, key, args));
 
+    internal static bool HasTranslation(string key)
+    {
+        Init();
+        return TranslationBundles.GetValueOrDefault(CurrentLocale)?.ContainsKey(key) == true;
+    }
+
     // A game's bundle lies over the standard one key by key, so it need only hold what it adds or changes.
     private static void LoadBundle(Language locale)
     {

@@ -44,7 +44,7 @@ public sealed class CursorManager : Component
     {
         if (!TextInput.IsActive)
         {
-            Selection.Current = null;
+            Selection.YieldToPointer();
         }
     }
 }

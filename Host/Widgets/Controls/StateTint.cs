@@ -14,7 +14,7 @@ public sealed class StateTint : Widget
     public Color? hovered;
     public Color? selected;
 
-    /// <summary>Multiplies the normal or the on colour while the control is not interactable.</summary>
+    /// <summary>Multiplies the on, selected or normal colour while the control is not interactable.</summary>
     public Color disabled = new(1, 1, 1, 0.4f);
 
     private Graphic graphic = null!;
@@ -23,7 +23,7 @@ public sealed class StateTint : Widget
     private long enabledFrame;
 
     private Color target => !control.interactable
-        ? (When(control.isOn, on) ?? normal) * disabled
+        ? (When(control.isOn, on) ?? When(control.isSelected, selected) ?? normal) * disabled
         : When(control.isPressed, pressed) ?? When(control.isOn, on) ?? When(control.isHovered, hovered) ??
           When(control.isSelected, selected) ?? normal;
 

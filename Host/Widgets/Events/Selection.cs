@@ -6,7 +6,12 @@ public static class Selection
     /// <summary>How much more a step aside counts than a step in the wanted direction.</summary>
     private const float SidewaysPenalty = 4;
 
+    static Selection() => Engine.ResetAtShutdown(() => IsLedByKeys = false);
+
     internal static List<Selectable> Candidates { get; } = [];
+
+    /// <summary>Whether the player has moved or confirmed with keys since the pointer last took over.</summary>
+    internal static bool IsLedByKeys { get; set; }
 
     /// <summary>Null while the pointer is in charge. A control leaves the selection when it is disabled.</summary>
     public static Selectable? Current
@@ -24,6 +29,8 @@ public static class Selection
         }
     }
 
+    public static void YieldToPointer() => (Current, IsLedByKeys) = (null, false);
+
     /// <summary>Selects the nearest control in a direction; from none, the last selected or the top left.</summary>
     internal static void Move(Vector2 direction)
     {
@@ -40,6 +47,15 @@ public static class Selection
             .FirstOrDefault(step => IsInReach(step.other)).other;
         Current = next ?? from;
         next?.sceneObject.GetInParents<ScrollView>()?.Reveal(next.rectTransform);
+    }
+
+    /// <summary>Gives a player who uses keys another control, when theirs has gone or been covered.</summary>
+    internal static void Renew()
+    {
+        if (IsLedByKeys && (Current == null || !IsInReach(Current)))
+        {
+            Move(default);
+        }
     }
 
     internal static void Submit()
@@ -85,4 +101,10 @@ public static class Selection
             ? gap[along] + Math.Max(gap[aside], 0) * SidewaysPenalty + Math.Abs(offset[aside]) / 100
             : float.PositiveInfinity;
     }
+}
+
+/// <summary>While its object is shown, a player who uses keys or a gamepad always has a control selected.</summary>
+public sealed class SelectionKeeper : Component
+{
+    protected override void OnLateUpdate() => Selection.Renew();
 }

@@ -120,6 +120,7 @@ public sealed class WidgetInput : Component
         heldDirection = direction;
         var isConfirmed = Keyboard.Get(Key.Enter).wasPressed || Keyboard.Get(Key.NumpadEnter).wasPressed ||
                           Keyboard.Get(Key.Space).wasPressed || Gamepad.Get(GamepadButton.South).wasPressed;
+        Selection.IsLedByKeys |= isConfirmed || direction != default;
         if (isConfirmed && !Keyboard.Alt.isPressed)
         {
             Selection.Submit();

@@ -17,18 +17,29 @@ public sealed class RightButtonActionReader : SettingFollower
 /// <summary>Applies the speed of auto mode: each whole step makes it five times as fast.</summary>
 public sealed class AutoSpeedReader : SettingFollower
 {
+    private GameViewController? gameViewController;
+    private ConfigTextPreviewController? configTextPreviewController;
+
     public override void UpdateValue()
     {
         var delay = 10 * MathF.Pow(0.2f, configManager.GetFloat(configKeyName));
-        if (sceneObject.Get<GameViewController>() is { } gameViewController)
+        if (gameViewController != null)
         {
             gameViewController.autoDelay = delay;
-            return;
         }
+        else
+        {
+            configTextPreviewController?.autoDelay = delay;
+        }
+    }
 
-        var preview = sceneObject.Get<ConfigTextPreviewController>();
-        this.RuntimeAssert(preview != null, "Missing GameViewController or ConfigTextPreviewController.");
-        preview.autoDelay = delay;
+    protected override void OnCreate()
+    {
+        gameViewController = sceneObject.Get<GameViewController>();
+        configTextPreviewController = sceneObject.Get<ConfigTextPreviewController>();
+        this.RuntimeAssert(
+            gameViewController != null || configTextPreviewController != null,
+            "Missing GameViewController or ConfigTextPreviewController.");
     }
 }
 
@@ -51,35 +62,57 @@ public sealed class FastForwardUnreadReader : SettingFollower
 /// <summary>Applies the speed at which text appears, which from 2 on is as good as at once.</summary>
 public sealed class TextSpeedReader : SettingFollower
 {
+    private DialogueBoxController? dialogueBoxController;
+    private ConfigTextPreviewController? configTextPreviewController;
+
     public override void UpdateValue()
     {
         var duration = Math.Max(2 * MathF.Pow(0.1f, configManager.GetFloat(configKeyName)) - 0.02f, 0.001f);
-        if (sceneObject.Get<DialogueBoxController>() is { } dialogueBoxController)
+        if (dialogueBoxController != null)
         {
             dialogueBoxController.characterFadeInDuration = duration;
-            return;
         }
+        else
+        {
+            configTextPreviewController?.characterFadeInDuration = duration;
+        }
+    }
 
-        var preview = sceneObject.Get<ConfigTextPreviewController>();
-        this.RuntimeAssert(preview != null, "Missing DialogueBoxController or ConfigTextPreviewController.");
-        preview.characterFadeInDuration = duration;
+    protected override void OnCreate()
+    {
+        dialogueBoxController = sceneObject.Get<DialogueBoxController>();
+        configTextPreviewController = sceneObject.Get<ConfigTextPreviewController>();
+        this.RuntimeAssert(
+            dialogueBoxController != null || configTextPreviewController != null,
+            "Missing DialogueBoxController or ConfigTextPreviewController.");
     }
 }
 
 /// <summary>Applies the opacity of dialogue boxes to the box on its object, or else to the canvas group.</summary>
 public sealed class DialogueOpacityReader : SettingFollower
 {
+    private DialogueBoxController? dialogueBoxController;
+    private CanvasGroup? canvasGroup;
+
     public override void UpdateValue()
     {
         var opacity = configManager.GetFloat(configKeyName);
-        if (sceneObject.Get<DialogueBoxController>() is { } dialogueBoxController)
+        if (dialogueBoxController != null)
         {
             dialogueBoxController.configOpacity = opacity;
-            return;
         }
+        else
+        {
+            canvasGroup?.alpha = opacity;
+        }
+    }
 
-        var canvasGroup = sceneObject.Get<CanvasGroup>();
-        this.RuntimeAssert(canvasGroup != null, "Missing CanvasGroup or DialogueBoxController.");
-        canvasGroup.alpha = opacity;
+    protected override void OnCreate()
+    {
+        dialogueBoxController = sceneObject.Get<DialogueBoxController>();
+        canvasGroup = sceneObject.Get<CanvasGroup>();
+        this.RuntimeAssert(
+            dialogueBoxController != null || canvasGroup != null,
+            "Missing CanvasGroup or DialogueBoxController.");
     }
 }

@@ -119,6 +119,14 @@ public class PanelController : Component, IPanelController
         return found.sceneObject.Require<T>();
     }
 
+    /// <summary>Finds a button beneath the panel and gives it its action.</summary>
+    protected Button WireButton(string relativePath, Action onClicked)
+    {
+        var button = FindInPanel<Button>(relativePath);
+        button.clicked.Add(onClicked, this);
+        return button;
+    }
+
     private UIViewTransitionBase? BeginTransition(bool doTransition)
     {
         var transition = doTransition ? transitions.Find(candidate => candidate.enabled) : null;

@@ -84,12 +84,12 @@ public sealed class ConfigViewController : ViewControllerBase
     {
         base.OnCreate();
         configManager = Utils.FindLumoController().ConfigManager;
-        returnTitleButton.clicked.Add(ReturnTitleWithAlert);
-        quitGameButton.clicked.Add(Utils.QuitWithAlert);
-        resetDefaultButton.clicked.Add(ResetDefaultWithAlert);
-        resetAlertsButton.clicked.Add(ResetAlertsWithAlert);
-        restoreButton?.clicked.Add(configManager.Restore);
-        backButton.clicked.Add(Hide);
+        returnTitleButton.clicked.Add(ReturnTitleWithAlert, this);
+        quitGameButton.clicked.Add(Utils.QuitWithAlert, this);
+        resetDefaultButton.clicked.Add(ResetDefaultWithAlert, this);
+        resetAlertsButton.clicked.Add(ResetAlertsWithAlert, this);
+        restoreButton?.clicked.Add(configManager.Restore, this);
+        backButton.clicked.Add(Hide, this);
     }
 
     // Opening the panel to lay it out would run the text preview, and slow every start for a view seldom seen.

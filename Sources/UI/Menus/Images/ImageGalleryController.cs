@@ -26,6 +26,9 @@ public sealed class ImageGalleryController : ViewControllerBase
 
     public int pageCount => entries.Count == 0 ? 0 : (imageGroupList.groups.Count + entries.Count - 1) / entries.Count;
 
+    /// <summary>A game without pictures still shows one page, of empty slots.</summary>
+    private int lastPage => Math.Max(pageCount, 1);
+
     public static int GetUnlockedImageCount(ImageGroup group, IReadOnlySet<string> unlockInfo) =>
         group.entries.Count(entry => unlockInfo.Contains(entry.unlockKey));
 
@@ -39,7 +42,6 @@ public sealed class ImageGalleryController : ViewControllerBase
 
     public override void Show(bool doTransition, Action? onFinish)
     {
-        Init();
         imageViewer.Hide();
         ShowPage();
         base.Show(doTransition, onFinish);
@@ -49,9 +51,7 @@ public sealed class ImageGalleryController : ViewControllerBase
     {
         leftButton.interactable = page > 1;
         rightButton.interactable = page < pageCount;
-
-        // A game without pictures still shows one page, of empty slots.
-        pageText.text = $"{page} / {Math.Max(pageCount, 1)}";
+        pageText.text = $"{page} / {lastPage}";
 
         var unlockInfo = UnlockHelper.Read(checkpointManager, ImageUnlockStatusKey);
         foreach (var (i, slot) in entries.Index())
@@ -62,13 +62,13 @@ public sealed class ImageGalleryController : ViewControllerBase
 
     public void PageLeft()
     {
-        page -= page > 1 ? 1 : 0;
+        page = Math.Max(page - 1, 1);
         ShowPage();
     }
 
     public void PageRight()
     {
-        page += page < pageCount ? 1 : 0;
+        page = Math.Min(page + 1, lastPage);
         ShowPage();
     }
 
@@ -84,20 +84,15 @@ public sealed class ImageGalleryController : ViewControllerBase
         ShowPage();
     }
 
-    protected internal override bool Init()
+    // The first page is filled when it is first shown, so that start-up loads no picture.
+    protected override void OnCreate()
     {
-        if (base.Init())
-        {
-            return true;
-        }
-
+        base.OnCreate();
         checkpointManager = Utils.FindLumoController().CheckpointManager;
-        leftButton = FindInPanel<Button>("Snapshots/Footer/Pager/LeftButton");
-        rightButton = FindInPanel<Button>("Snapshots/Footer/Pager/RightButton");
+        leftButton = WireButton("Snapshots/Footer/Pager/LeftButton", PageLeft);
+        rightButton = WireButton("Snapshots/Footer/Pager/RightButton", PageRight);
         pageText = FindInPanel<RichText>("Snapshots/Footer/Pager/PageText");
         imageViewer = FindInPanel<ImageViewer>("ImageViewer");
-        leftButton.clicked.Add(PageLeft, this);
-        rightButton.clicked.Add(PageRight, this);
 
         var grid = FindInPanel<GridLayout>("Snapshots/Content");
         grid.columns = maxCol;
@@ -105,15 +100,6 @@ public sealed class ImageGalleryController : ViewControllerBase
         {
             entries.Add(snapshotEntryPrefab.Instantiate<ImageGalleryEntry>(grid.transform));
         }
-
-        return false;
-    }
-
-    protected override void OnStart()
-    {
-        base.OnStart();
-        imageViewer.Hide();
-        ShowPage();
     }
 
     protected override void OnActivatedUpdate()

@@ -12,7 +12,6 @@ public sealed class ImageGalleryEntry : Component
     /// <summary>The text with its backing, shown and hidden together.</summary>
     public SceneObject badge = null!;
 
-    private Func<RenderTexture?>? pendingPose;
     private RenderTexture? pose;
 
     /// <summary>Shows a picture that stands for an empty or a locked slot, which cannot be opened.</summary>
@@ -28,19 +27,17 @@ public sealed class ImageGalleryEntry : Component
     /// <summary>Shows the snapshot of a picture or, when the game has none, the picture itself.</summary>
     internal void ShowSnapshot(ImageEntry entry, ImageViewer viewer)
     {
-        if (Resources.Load<Sprite>(entry.snapshotResourcePath) is { } sprite)
+        var sprite = Resources.Load<Sprite>(entry.snapshotResourcePath);
+        if (sprite == null && !entry.composite)
         {
-            snapshot.sprite = sprite;
+            sprite = AssetLoader.Load<Sprite>(entry.resourcePath);
         }
-        else if (entry.composite)
+        else if (sprite == null && (pose = viewer.RenderPose(entry)) != null)
         {
-            // Merging waits until the slot is on screen, so that a hidden gallery draws nothing.
-            pendingPose = () => viewer.RenderPose(entry);
+            sprite = new Sprite(pose, default);
         }
-        else
-        {
-            snapshot.sprite = AssetLoader.Load<Sprite>(entry.resourcePath) ?? snapshot.sprite;
-        }
+
+        snapshot.sprite = sprite ?? snapshot.sprite;
     }
 
     internal void ShowCount(int unlocked, int total)
@@ -49,21 +46,11 @@ public sealed class ImageGalleryEntry : Component
         badge.SetActive(total > 1);
     }
 
-    protected override void OnLateUpdate()
-    {
-        if (pendingPose?.Invoke() is { } merged)
-        {
-            (pose, snapshot.sprite) = (merged, new Sprite(merged, default));
-        }
-
-        pendingPose = null;
-    }
-
     protected override void OnDestroy() => ReleasePose();
 
     private void ReleasePose()
     {
         pose?.Destroy();
-        (pose, pendingPose) = (null, null);
+        pose = null;
     }
 }

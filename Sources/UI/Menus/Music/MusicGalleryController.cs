@@ -82,18 +82,13 @@ public sealed class MusicGalleryController : ViewControllerBase
     internal static ArgumentOutOfRangeException UnknownMode(MusicListMode mode) =>
         new(nameof(mode), mode, "Unknown play order.");
 
-    protected internal override bool Init()
+    protected override void OnCreate()
     {
-        if (base.Init())
-        {
-            return true;
-        }
-
+        base.OnCreate();
         checkpointManager = Utils.FindLumoController().CheckpointManager;
         allMusics = musicList.entries.ConvertAll(entry => new MusicListEntry(LockedIndex, entry));
         emptyHint?.SetActive(allMusics.Count == 0);
         musicPlayer.musicChanged.Add(MarkCurrentItem, this);
-        return false;
     }
 
     protected override void OnStart()
@@ -136,7 +131,7 @@ public sealed class MusicGalleryController : ViewControllerBase
 
     private void RefreshMusicListView()
     {
-        musicListScrollContent.GetChildren().ForEach(item => item.sceneObject.DestroyImmediately());
+        musicListScrollContent.DestroyChildren();
         foreach (var music in allMusics)
         {
             if (IsUnlocked(music))

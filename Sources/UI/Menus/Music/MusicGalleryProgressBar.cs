@@ -54,7 +54,11 @@ public sealed class MusicGalleryProgressBar : Component, IPointerDownHandler, IP
         progressRatio = slider.value;
     }
 
-    protected override void OnCreate() => Init();
+    protected override void OnCreate()
+    {
+        Init();
+        slider.changed.Add(SeekByKey, this);
+    }
 
     // A view that closes in the middle of a drag never hears the release.
     protected override void OnDisable() => isDragging = false;
@@ -67,6 +71,15 @@ public sealed class MusicGalleryProgressBar : Component, IPointerDownHandler, IP
         }
 
         UpdateTimeLabel();
+    }
+
+    // The pointer seeks when it lets go, which keys never do.
+    private void SeekByKey(float ratio)
+    {
+        if (!slider.isPressed)
+        {
+            progressRatio = ratio;
+        }
     }
 
     private void UpdateTimeLabel()

@@ -22,5 +22,5 @@ public sealed class CompositeInputBinding
     public bool AnySameBinding(CompositeInputBinding other) =>
         bindings.Any(mine => other.bindings.Any(theirs => mine.path == theirs.path));
 
-    public override string ToString() => string.Join(" + ", bindings.Select(binding => binding.displayString));
+    public override string ToString() => ControlNames.Join(bindings.Select(binding => binding.displayString));
 }

@@ -19,7 +19,7 @@ public sealed class InputBindingEntry : Component
     public void Init(InputMappingController controller, CompositeInputBinding binding)
     {
         (this.controller, compositeBinding) = (controller, binding);
-        label.text = binding.ToString();
+        UpdateText();
     }
 
     public void TriggerModify()
@@ -33,4 +33,8 @@ public sealed class InputBindingEntry : Component
     public void Remove() => controller.RemoveBinding(compositeBinding);
 
     protected override void OnCreate() => isModifying = false;
+
+    protected override void OnEnable() => this.FollowLocale(UpdateText);
+
+    private void UpdateText() => label.text = $"{compositeBinding}";
 }

@@ -28,5 +28,5 @@ public sealed class RecordPopupLabel : Component
     protected override void OnUpdate() => UpdateText();
 
     private void UpdateText() =>
-        label.text = string.Join(" + ", controls.Select(control => control.shortDisplayName ?? control.displayName));
+        label.text = ControlNames.Join(controls.Select(control => control.shortDisplayName ?? control.displayName));
 }

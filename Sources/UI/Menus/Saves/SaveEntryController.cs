@@ -17,6 +17,7 @@ public sealed class SaveEntryController : Component, IHoverHandler
     private Sprite? defaultThumbnailSprite;
     private Button deleteButton = null!;
     private bool deleteButtonEnabled;
+    private bool hasSelection;
     private Action<PointerEvent>? onPointerEnter;
     private Action<PointerEvent>? onPointerExit;
 
@@ -26,8 +27,6 @@ public sealed class SaveEntryController : Component, IHoverHandler
             ? (loadTextColor, loadTextOutlineColor)
             : (saveTextColor, saveTextOutlineColor);
     }
-
-    internal bool isClickable => thumbnailButton.interactable;
 
     /// <summary>Makes an action all that a button does; without one, the button is disabled.</summary>
     public static void InitButton(Button button, Action? onClickAction)
@@ -55,10 +54,10 @@ public sealed class SaveEntryController : Component, IHoverHandler
         dateText.sceneObject.SetActive(true);
         latest.SetActive(isLatest && newThumbnailSprite != null);
         thumbnailImage.sprite = newThumbnailSprite ?? defaultThumbnailSprite;
-        deleteButtonEnabled = newThumbnailSprite != null;
-        HideDeleteButton();
+        deleteButtonEnabled = newThumbnailSprite != null && onDeleteButtonClicked != null;
         InitButton(deleteButton, onDeleteButtonClicked);
         InitButton(thumbnailButton, onThumbnailButtonClicked);
+        HideDeleteButton();
         (onPointerEnter, onPointerExit) = (onThumbnailButtonEnter, onThumbnailButtonExit);
     }
 
@@ -66,12 +65,13 @@ public sealed class SaveEntryController : Component, IHoverHandler
     {
         Init("--", "", isLatest: false, newThumbnailSprite, null, onThumbnailButtonClicked, null, null);
         dateText.sceneObject.SetActive(false);
-        deleteButtonEnabled = false;
     }
 
     public void ShowDeleteButton() => deleteButton.sceneObject.SetActive(deleteButtonEnabled);
 
-    public void HideDeleteButton() => deleteButton.sceneObject.SetActive(false);
+    /// <summary>A damaged slot keeps it, since neither a finger nor the keys can select that slot.</summary>
+    public void HideDeleteButton() =>
+        deleteButton.sceneObject.SetActive(deleteButtonEnabled && !thumbnailButton.interactable);
 
     public void OnPointerEnter(PointerEvent eventData) => onPointerEnter?.Invoke(eventData);
 
@@ -87,5 +87,20 @@ public sealed class SaveEntryController : Component, IHoverHandler
         thumbnailImage = this.RequireAt<Image>("Container/Image");
         defaultThumbnailSprite = thumbnailImage.sprite;
         deleteButton = this.RequireAt<Button>("DeleteButton");
+        thumbnailButton.stateChanged.Add(FollowSelection, this);
+        deleteButton.stateChanged.Add(FollowSelection, this);
+    }
+
+    /// <summary>To the keyboard and the gamepad, selecting a slot is what pointing at it is to the mouse.</summary>
+    private void FollowSelection()
+    {
+        var hadSelection = hasSelection;
+        hasSelection = thumbnailButton.isSelected || deleteButton.isSelected;
+
+        // When nothing is selected, the mouse may just have taken over and entered a slot.
+        if (hasSelection != hadSelection && Selection.Current != null)
+        {
+            (hasSelection ? onPointerEnter : onPointerExit)?.Invoke(new PointerEvent());
+        }
     }
 }

@@ -54,9 +54,8 @@ public sealed partial class SaveViewController
             return;
         }
 
-        // A damaged slot takes no tap, so this is a finger's only way to its delete button.
         isMouse = !TouchFix.IsTouch(eventData);
-        if (HasBookmark(saveID) && (isMouse || !SaveIDToSaveEntryController(saveID).isClickable))
+        if (isMouse && HasBookmark(saveID))
         {
             selectedSaveID = saveID;
         }

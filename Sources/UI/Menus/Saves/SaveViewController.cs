@@ -112,13 +112,13 @@ public sealed partial class SaveViewController : ViewControllerBase
         maxSaveEntry = maxRow * maxCol;
         this.RuntimeAssert(maxSaveEntry is > 0 and <= 100, "maxRow times maxCol must lie between 1 and 100.");
 
-        FindButton("Background", Unselect);
+        WireButton("Background", Unselect);
         thumbnailTextProxy = FindInPanel<TextProxy>("Background/Left/TextBox/Text");
         thumbnailTextProxy.materialName = "shadow";
-        saveButton = FindButton("Background/Right/Bottom/SaveButton", ShowSave);
-        loadButton = FindButton("Background/Right/Bottom/LoadButton", ShowLoad);
-        leftButton = FindButton("Background/Right/Bottom/Pager/LeftButton", PageLeft);
-        rightButton = FindButton("Background/Right/Bottom/Pager/RightButton", PageRight);
+        saveButton = WireButton("Background/Right/Bottom/SaveButton", ShowSave);
+        loadButton = WireButton("Background/Right/Bottom/LoadButton", ShowLoad);
+        leftButton = WireButton("Background/Right/Bottom/Pager/LeftButton", PageLeft);
+        rightButton = WireButton("Background/Right/Bottom/Pager/RightButton", PageRight);
         (saveText, loadText) = (LabelOf(saveButton), LabelOf(loadButton));
         (leftButtonText, rightButtonText) = (LabelOf(leftButton), LabelOf(rightButton));
         saveButtonCanvasGroup = saveButton.sceneObject.Require<CanvasGroup>();
@@ -148,13 +148,6 @@ public sealed partial class SaveViewController : ViewControllerBase
     }
 
     private static RichText LabelOf(Button button) => button.sceneObject.GetInChildren<RichText>()!;
-
-    private Button FindButton(string relativePath, Action onClicked)
-    {
-        var button = FindInPanel<Button>(relativePath);
-        button.clicked.Add(onClicked, this);
-        return button;
-    }
 
     private void CreateGrid(Transform grid)
     {

@@ -119,6 +119,10 @@ public sealed class MusicGalleryTests : IDisposable
             Assert.Equal(shown, time);
         }
 
+        Selection.Current = host.Find<Slider>("Player/Progress");
+        host.Press(Key.LeftArrow);
+        Assert.Equal("00:53/02:05", time);
+
         host.Drag("Progress/Track", new(0.5f), new(1.1f, 0.5f));
         Assert.Equal(("a", 124990), (title, source.timeSamples));
         host.Click("Controls/Next");

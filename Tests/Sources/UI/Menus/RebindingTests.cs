@@ -2,7 +2,7 @@ namespace Lumo.Tests;
 
 public sealed class RebindingTests : IDisposable
 {
-    private readonly TestHost host = new();
+    private readonly TestHost host = new(options => options with { culture = "en-US" });
 
     public RebindingTests()
     {
@@ -23,9 +23,9 @@ public sealed class RebindingTests : IDisposable
     [InlineData("Alt + Shift", Key.LeftAlt, Key.LeftShift)]
     [InlineData("Shift + K", Key.LeftShift, Key.K)]
     [InlineData("Shift + Alt + F3", Key.RightShift, Key.LeftAlt, Key.F3)]
-    [InlineData("Left Windows + K", Key.RightWindows, Key.K)]
+    [InlineData("Win + K", Key.RightWindows, Key.K)]
     [InlineData("Ctrl + Alt + Shift", Key.LeftCtrl, Key.LeftAlt, Key.LeftShift, Key.K)]
-    [InlineData("Escape", Key.Escape)]
+    [InlineData("Esc", Key.Escape)]
     [InlineData("F2", Key.F2)]
     public void WhatIsPressedBecomesTheBindingAndDoesNothingElse(string expected, params Key[] keys)
     {
@@ -41,7 +41,7 @@ public sealed class RebindingTests : IDisposable
         host.Release(keys[0]);
         host.SettleViews();
         Assert.Equal(expected, Shown);
-        Assert.Equal((false, true, Language.ChineseSimplified), (Manager.isRebinding, isOpen, I18n.CurrentLocale));
+        Assert.Equal((false, true, Language.English), (Manager.isRebinding, isOpen, I18n.CurrentLocale));
     }
 
     [Fact]
@@ -141,6 +141,13 @@ public sealed class RebindingTests : IDisposable
         Manager.defaultActionAsset = InputActionSet.FromJson("""{ "maps": [] }""");
         host.Click("Bindings/Buttons/Reset");
         Assert.Equal("Q", Shown);
+    }
+
+    [Fact]
+    public void TheNamesOfControlsFollowTheLanguage()
+    {
+        host.Press(Key.F2);
+        Assert.Equal("回车, 手柄 A, 小键盘回车, Page Down, 空格", Shown);
     }
 
     private static string BindingsOf(AbstractKey key) =>

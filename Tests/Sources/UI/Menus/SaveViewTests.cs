@@ -189,8 +189,7 @@ public sealed class SaveViewTests : IDisposable
         Assert.Equal((1, null), (gameState.currentIndex, host.views.uiAudioSource.clip));
 
         Open(view.ShowLoad);
-        Tap("Slot1");
-        Tap("Slot1");
+        host.ClickThrough("Slot1");
         host.ExpectWarning("Save 301 cannot be read");
         Assert.Equal("存档已损坏", previewText);
         Assert.Equal("存档已损坏", host.Find<RichText>("Slot1/Container/Header/Date").text);
