@@ -122,7 +122,8 @@ internal static class Launcher
     }
 
     private static string UserDataFolder(string id) => Path.Join(
-        Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify),
+        Environment.GetFolderPath(
+            Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify),
         "Lumo",
         id);
 }

@@ -13,6 +13,7 @@ internal unsafe class DeviceTexture
 
     public DeviceTexture(int width, int height, TextureFormat format)
     {
+        Count++;
         whole = new RectInt(0, 0, width, height);
         isAlpha = format == TextureFormat.Alpha;
         Gl.BindTexture(Flat, handle);
@@ -28,6 +29,9 @@ internal unsafe class DeviceTexture
             Set(TextureParameterName.TextureSwizzleA, GLEnum.Red);
         }
     }
+
+    /// <summary>How many have been made and not deleted.</summary>
+    public static int Count { get; private set; }
 
     public uint handle { get; } = Gl.GenTexture();
     public RectInt whole { get; }
@@ -70,6 +74,7 @@ internal unsafe class DeviceTexture
     {
         Gl.DeleteTexture(handle);
         isDeleted = true;
+        Count--;
     }
 
     private static void Set(TextureParameterName parameter, GLEnum value) =>

@@ -19,7 +19,7 @@ public sealed class PlayTestTests
             <| repeat minigame('InputField') until v_input_tmp ~= '' |>
             Named.
 
-            <| v_picked = choose { { text = 'Greyed', enable_if = false }, 'Open', { text = 'Greyed', enable_if = false } } |>
+            <| local greyed = { text = 'Greyed', enable_if = false } v_picked = choose { greyed, 'Open', greyed } |>
             ${v_confirmed} ${v_input_tmp} ${v_picked}
             """ + End));
         var tester = new MockInput { steps = 40, seed = 1, canGoBack = false, saveRate = 0 };
@@ -49,8 +49,13 @@ public sealed class PlayTestTests
     [InlineData(true, true, "Debug. First. Locked.")]
     public void ItStartsTheChaptersThatItMay(bool unlockAll, bool unlockDebug, string expected)
     {
-        using var host = new TestHost((Script,
-            $"{Start}First.{End}\n@<| label 'locked' is_start() |>\nLocked.{End}\n@<| label 'debug' is_debug() |>\nDebug.{End}"));
+        using var host = new TestHost((Script, $"""
+            {Start}First.{End}
+            @<| label 'locked' is_start() |>
+            Locked.{End}
+            @<| label 'debug' is_debug() |>
+            Debug.{End}
+            """));
         var shown = host.RunPlayTest(
             new() { steps = 15, seed = 1, saveRate = 0, unlockAllNodes = unlockAll, unlockDebugNodes = unlockDebug });
         Assert.Equal(expected, string.Join(' ', shown.Distinct().Order()));

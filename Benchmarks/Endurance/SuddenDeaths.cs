@@ -1,0 +1,97 @@
+using System.Diagnostics;
+
+namespace Lumo.Endurance;
+
+/// <summary>Kills the published player in mid-play, again and again on the same saves, and loads every bookmark.</summary>
+internal sealed class SuddenDeaths(int count) : Trial($"The sample, killed {count} times")
+{
+    /// <summary>The earliest kills fall into start-up, and so into the recovery from the kill before.</summary>
+    private const int LongestLifeMilliseconds = 4000;
+
+    private const int LongestSaveMicroseconds = 5000;
+
+    private readonly Random random = new(1);
+    private int recoveries;
+    private int loads;
+    private HashSet<int> bookmarks = [];
+
+    private string dataFolder => Path.Join(folder, "data");
+    private string saveFolder => Path.Join(dataFolder, "Save");
+
+    protected override void Endure()
+    {
+        Directory.CreateDirectory(saveFolder);
+        for (var round = 1; round <= count && !hasFailed; round++)
+        {
+            // Left to chance alone, hardly a kill would fall among the writes.
+            PlayAndKill(seed: round, duringSave: round % 2 == 0);
+            LoadEveryBookmark();
+        }
+
+        Report($"{loads} loads of up to {bookmarks.Count} bookmarks; {recoveries} times the backup was needed");
+        Require(loads > 0, "Nothing was saved.");
+    }
+
+    protected override void OnWarning(string message)
+    {
+        Require(message.Contains("Failed to init global save"), message);
+        recoveries += message.Contains("Trying to restore") ? 1 : 0;
+    }
+
+    private void PlayAndKill(int seed, bool duringSave)
+    {
+        string[] arguments = ["--headless", "--playtest", "1000000", "--seed", $"{seed}", "--data", dataFolder];
+        var start = new ProcessStartInfo(Path.Join(PlayerFolder, "Lumo.Player"), arguments);
+        start.RedirectStandardError = true;
+        using var player = Process.Start(start)!;
+        var log = player.StandardError.ReadToEndAsync();
+        var hasEnded = player.WaitForExit(random.Next(LongestLifeMilliseconds));
+        if (duringSave && !hasEnded)
+        {
+            using var watcher = new FileSystemWatcher(saveFolder);
+            watcher.WaitForChanged(WatcherChangeTypes.All, TimeSpan.FromSeconds(10));
+            var (clock, lag) = (Stopwatch.StartNew(), random.Next(LongestSaveMicroseconds));
+            while (clock.Elapsed.TotalMicroseconds < lag)
+            {
+                Thread.Yield();
+            }
+        }
+
+        hasEnded = player.HasExited;
+        player.Kill();
+        player.WaitForExit();
+        Require(!hasEnded && !log.Result.Contains("error: "), $"The player failed by itself:\n{log.Result}");
+    }
+
+    /// <summary>Works on a copy, so that the next player finds the files as the kill left them.</summary>
+    private void LoadEveryBookmark()
+    {
+        var copy = Directory.CreateDirectory(Path.Join(folder, "copy", "Save"));
+        foreach (var file in Directory.GetFiles(saveFolder))
+        {
+            File.Copy(file, Path.Join(copy.FullName, Path.GetFileName(file)));
+        }
+
+        StartHost(SampleFolder, copy.Parent!.FullName);
+        Step();
+        var root = Utils.FindLumoController();
+        var (story, saves) = (root.GameState, root.CheckpointManager);
+        Require(bookmarks.IsSubsetOf(saves.bookmarksMetadata.Keys), "A bookmark has vanished.");
+        bookmarks = [.. saves.bookmarksMetadata.Keys];
+        foreach (var saveID in bookmarks)
+        {
+            Log.Guard(() =>
+            {
+                var bookmark = saves[saveID] ?? throw new InvalidDataException($"Save {saveID} is not recognised.");
+                story.LoadBookmark(bookmark);
+                var place = (saves.GetNodeRecord(bookmark.nodeOffset).name, bookmark.dialogueIndex);
+                Require((story.currentNode?.name, story.currentIndex) == place, $"Save {saveID} misses {place}.");
+                Require(bookmark.screenshot != null, $"Save {saveID} has no thumbnail.");
+            });
+            loads++;
+        }
+
+        Engine.Shutdown();
+        copy.Parent.Delete(recursive: true);
+    }
+}
