@@ -28,7 +28,7 @@ internal sealed class ManyBackgrounds(int count) : Trial($"A story through {coun
             }
 
             var (seen, expected) = (screen.GetPixel(Width / 2, Height - 100), ColorOf(line));
-            Require(Vector4.Distance((Color)seen, (Color)expected) < 0.02f, $"Line {line} shows {seen}, not {expected}.");
+            Require(seen == expected, $"Line {line} shows {seen}, not {expected}.");
             story.Step();
         }
 
