@@ -27,6 +27,9 @@ internal sealed class LongPlay(int seed, int actions, string culture)
     protected override void Endure()
     {
         StartHost(SampleFolder, folder, culture);
+
+        // Drawing the thumbnails of saves takes most of the time, so it plays at the size of the first window.
+        Screen.SetWindowed(1280, 720);
         var test = PlayTest.Start(new MockInput { steps = actions, seed = seed });
         for (var left = 4 * ReadingsPerQuarter - 1; left >= 0 && !hasFailed; left--)
         {

@@ -34,7 +34,11 @@ internal sealed class SuddenDeaths(int count) : Trial($"The sample, killed {coun
 
     protected override void OnWarning(string message)
     {
-        Require(message.Contains("Failed to init global save"), message);
+        if (!message.Contains("Failed to init global save"))
+        {
+            base.OnWarning(message);
+        }
+
         recoveries += message.Contains("Trying to restore") ? 1 : 0;
     }
 

@@ -53,7 +53,8 @@ internal abstract class Trial(string title) : ILogger
 
     protected abstract void Endure();
 
-    protected virtual void OnWarning(string message) => Require(false, message);
+    /// <summary>Going back to a minigame's line is warned of, and the tester does that too.</summary>
+    protected virtual void OnWarning(string message) => Require(message.Contains("paused by action"), message);
 
     protected void Require(bool condition, string failure)
     {

@@ -82,6 +82,16 @@ public sealed class CommandLineTests
         Assert.Equal(Enumerable.Range(0, forward.Length).Select(i => $"{i}"), forward);
     }
 
+    [Theory]
+    [InlineData("zh_CN.UTF-8", "ChineseSimplified")]
+    [InlineData("en_GB.UTF-8", "English")]
+    public void ItPlaysInTheLanguageOfTheSystem(string locale, string language)
+    {
+        using var player = new PublishedPlayer((Script, Start + "<| print(Lumo.I18n.CurrentLocale) |>\nOne." + End));
+        player.environment["LC_ALL"] = locale;
+        Assert.Contains(language, player.Run(exitCode: 0, player.gameFolder, "--headless", "--playtest", "1"));
+    }
+
     [Fact]
     public void ASignalEndsTheGameInGoodOrderButFailsAPlayTest()
     {

@@ -17,7 +17,11 @@ public abstract class SamplePlayTests(string locale, int firstSeed)
             player.Start("--headless", "--playtest", "500", "--seed", $"{firstSeed + 2}", "--forward-only"),
         ];
 
-        Assert.All(runs, run => Assert.True(run.WaitForExit() == 0 && !run.output.Contains("warning: "), run.output));
+        Assert.All(runs, run => Assert.True(run.WaitForExit() == 0, run.output));
+
+        // Going back to a minigame's line is the one thing that may be warned of.
+        Assert.DoesNotContain(
+            runs.SelectMany(run => run.lines), line => line.Contains("warning: ") && !line.Contains("paused by action"));
     }
 }
 

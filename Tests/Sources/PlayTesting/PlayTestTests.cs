@@ -35,6 +35,23 @@ public sealed class PlayTestTests
     }
 
     [Fact]
+    public void OneSeedGivesOneRunOfTheSample()
+    {
+        var run = Play(seed: 5);
+        Assert.Equal(run, Play(seed: 5));
+        Assert.NotEqual(run, Play(seed: 6));
+
+        static List<string> Play(int seed)
+        {
+            var sample = Path.Join(TestHost.RepositoryFolder, "Content", "Sample");
+            using var host = new TestHost(usual => usual with { contentFolders = [sample, .. usual.contentFolders] });
+            Screen.SetWindowed(640, 360);
+            return host.RunPlayTest(
+                new() { steps = 200, seed = seed, unlockAllNodes = true, saveRate = 0.05f, loadRate = 0.05f });
+        }
+    }
+
+    [Fact]
     public void AnEmptyBacklogIsNotJumpedThrough()
     {
         using var host = new TestHost((Script, Start + "<| v_silent = true |>" + End));
