@@ -1,6 +1,8 @@
+using System.Runtime.InteropServices;
+
 namespace Lumo.Endurance;
 
-/// <summary>Plays a story that fades to a new 1080p picture in every line, drawing it, and watches the memory.</summary>
+/// <summary>Draws a story that fades to a new 1080p picture in every line, and watches the memory.</summary>
 internal sealed class ManyBackgrounds(int count) : Trial($"A story through {count} backgrounds")
 {
     private const int AllowedMegabytes = 700;
@@ -48,7 +50,7 @@ internal sealed class ManyBackgrounds(int count) : Trial($"A story through {coun
         for (var line = 0; line < count; line++)
         {
             Array.Fill(pixels, ColorOf(line));
-            var bytes = System.Runtime.InteropServices.MemoryMarshal.AsBytes(pixels.AsSpan());
+            var bytes = MemoryMarshal.AsBytes(pixels.AsSpan());
             File.WriteAllBytes(Path.Join(backgrounds, $"{line}.png"), ImageCodec.EncodePng(bytes, Width, Height));
         }
 

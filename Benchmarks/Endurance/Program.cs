@@ -28,8 +28,7 @@ static int ExplainUsage()
 static int RunSideBySide(string[] trials)
 {
     var failed = 0;
-    var start = (string trial) => new ProcessStartInfo(Environment.ProcessPath!, trial) { RedirectStandardOutput = true };
-    foreach (var process in Array.ConvertAll(trials, trial => Process.Start(start(trial))!))
+    foreach (var process in Array.ConvertAll(trials, StartTrial))
     {
         Console.WriteLine(process.StandardOutput.ReadToEnd());
         process.WaitForExit();
@@ -39,3 +38,6 @@ static int RunSideBySide(string[] trials)
     Console.WriteLine($"{trials.Length - failed} trials passed, {failed} failed");
     return failed == 0 ? 0 : 1;
 }
+
+static Process StartTrial(string trial) =>
+    Process.Start(new ProcessStartInfo(Environment.ProcessPath!, trial) { RedirectStandardOutput = true })!;

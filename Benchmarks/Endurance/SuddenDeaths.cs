@@ -2,7 +2,7 @@ using System.Diagnostics;
 
 namespace Lumo.Endurance;
 
-/// <summary>Kills the published player in mid-play, again and again on the same saves, and loads every bookmark.</summary>
+/// <summary>Kills the published player again and again on the same saves, and loads every bookmark.</summary>
 internal sealed class SuddenDeaths(int count) : Trial($"The sample, killed {count} times")
 {
     /// <summary>The earliest kills fall into start-up, and so into the recovery from the kill before.</summary>

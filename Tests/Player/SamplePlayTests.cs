@@ -20,8 +20,8 @@ public abstract class SamplePlayTests(string locale, int firstSeed)
         Assert.All(runs, run => Assert.True(run.WaitForExit() == 0, run.output));
 
         // Going back to a minigame's line is the one thing that may be warned of.
-        Assert.DoesNotContain(
-            runs.SelectMany(run => run.lines), line => line.Contains("warning: ") && !line.Contains("paused by action"));
+        var lines = runs.SelectMany(run => run.lines);
+        Assert.DoesNotContain(lines, line => line.Contains("warning: ") && !line.Contains("paused by action"));
     }
 }
 
