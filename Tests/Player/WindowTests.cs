@@ -79,7 +79,13 @@ public sealed class WindowTests : IDisposable
     /// <summary>Where the picture lies in the window, from its top left corner.</summary>
     private Rect picture;
 
-    public WindowTests() => player.environment["DISPLAY"] = screen.display;
+    public WindowTests()
+    {
+        player.environment["DISPLAY"] = screen.display;
+
+        // On a busy machine the first click could be taken in together with the focus, and be dropped for that.
+        player.environment["SDL_MOUSE_FOCUS_CLICKTHROUGH"] = "1";
+    }
 
     [Fact]
     public void AStoryIsPlayedSavedClosedAndLoaded()
