@@ -16,6 +16,9 @@ public sealed class ImageGalleryController : ViewControllerBase
     /// <summary>For a group of which nothing is unlocked.</summary>
     public Sprite? lockedImage;
 
+    /// <summary>Explains the empty page of a game that has no pictures.</summary>
+    public SceneObject? emptyHint;
+
     private readonly List<ImageGalleryEntry> entries = [];
     private CheckpointManager checkpointManager = null!;
     private Button leftButton = null!;
@@ -93,6 +96,7 @@ public sealed class ImageGalleryController : ViewControllerBase
         rightButton = WireButton("Snapshots/Footer/Pager/RightButton", PageRight);
         pageText = FindInPanel<RichText>("Snapshots/Footer/Pager/PageText");
         imageViewer = FindInPanel<ImageViewer>("ImageViewer");
+        emptyHint?.SetActive(imageGroupList.groups.Count == 0);
 
         var grid = FindInPanel<GridLayout>("Snapshots/Content");
         grid.columns = maxCol;
