@@ -46,6 +46,19 @@ public sealed class ConfigManager : Component
 
     public void SetFloat(string key, float value) => Set(tmpFloatCache, key, value);
 
+    /// <summary>Counts an occasion for a hint that is given once, and tells whether this is the one.</summary>
+    /// <param name="occasionsBefore">How many pass without it.</param>
+    public bool IsHintDue(string key, int occasionsBefore = 0)
+    {
+        var count = GetInt(key);
+        if (count <= occasionsBefore)
+        {
+            SetInt(key, count + 1);
+        }
+
+        return count == occasionsBefore;
+    }
+
     public string[] GetAllTrackedKeys() =>
         GetString(TrackedKeysKey, "").Split(',', StringSplitOptions.RemoveEmptyEntries);
 

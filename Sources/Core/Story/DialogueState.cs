@@ -103,11 +103,7 @@ public sealed class DialogueState : Component
     // A player who keeps trying is told, once, of the setting that allows it.
     private void ExplainRefusal()
     {
-        var refusals = configManager.GetInt(FastForwardUnreadFirstShownKey);
-        Alert.Show(refusals == HintFastForwardUnreadClicks ? "dialogue.hint.fastforwardunread" : "dialogue.noreadtext");
-        if (refusals <= HintFastForwardUnreadClicks)
-        {
-            configManager.SetInt(FastForwardUnreadFirstShownKey, refusals + 1);
-        }
+        var isHintDue = configManager.IsHintDue(FastForwardUnreadFirstShownKey, HintFastForwardUnreadClicks);
+        Alert.Show(isHintDue ? "dialogue.hint.fastforwardunread" : "dialogue.noreadtext");
     }
 }

@@ -59,10 +59,9 @@ public sealed partial class RenderManager
         }
 
         Screen.SetWindowed(width, height);
-        if (configManager.GetInt(ChangeWindowSizeFirstShownKey) == 0)
+        if (configManager.IsHintDue(ChangeWindowSizeFirstShownKey))
         {
             Alert.Show("config.changewindowsize");
-            configManager.SetInt(ChangeWindowSizeFirstShownKey, 1);
         }
     }
 }

@@ -112,12 +112,7 @@ public class PanelController : Component, IPanelController
     }
 
     /// <summary>A component that the scene must have put at a path beneath the panel.</summary>
-    protected T FindInPanel<T>(string relativePath) where T : class
-    {
-        var found = myPanel.transform.Find(relativePath);
-        this.RuntimeAssert(found != null, $"Missing {relativePath} in {myPanel.path}.");
-        return found.sceneObject.Require<T>();
-    }
+    protected T FindInPanel<T>(string relativePath) where T : class => myPanel.transform.RequireAt<T>(relativePath);
 
     /// <summary>Finds a button beneath the panel and gives it its action.</summary>
     protected Button WireButton(string relativePath, Action onClicked)

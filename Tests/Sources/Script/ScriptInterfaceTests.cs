@@ -54,6 +54,27 @@ public class ScriptInterfaceTests
             __() GetLocalizedStrings() LocalizedResourcesPath LocalizedStringsPath SupportedLocales LocaleChanged
             DefaultLocale CurrentLocale=
             """,
+        ["PanelController"] = "Show() Hide() viewManager active",
+        ["ViewControllerBase"] = "Show() Hide() viewManager active",
+        ["Alert"] = "Show() AlertKeyPrefix alertFunction=",
+        ["GameViewController"] = """
+            ShowUI() HideUI() SwitchDialogueBox() Step() AbortAnimation() ForceStep() TryClickLink() OverrideAutoTime()
+            currentDialogueBox= autoDelay= fastForwardDelay= uiActive
+            """ + Restorable,
+        ["GameViewInput"] = """
+            OnPointerDown() OnPointerUp() ClickForward() rightButtonAction= canClickForward= canAbortAnimation=
+            scriptCanAbortAnimation=
+            """ + Restorable,
+        ["DialogueBoxController"] = """
+            ShowDialogueFinishIcon() OnDialogueWillChange() DisplayDialogue() NewPage() OnCloseButtonClick()
+            AbortTextAnimationDelay() SetTextAnimationDelay() OverrideTextDuration() OverrideTextScroll()
+            SetTextScroll() GetTextScrollAnimationProperty() Forward() GetPageCharacterCount() FindIntersectingLink()
+            background= luaGlobalName= textColorHasSet= backgroundColor= configOpacity= characterFadeInDuration=
+            textAlignment= textColor= materialName= canRefreshTextProxy= closeButtonShown= avatar rect isCurrent
+            textAnimationDelay dialogueFinishIconShown
+            """ + Restorable,
+        ["DialogueBoxColor"] = "New() color=",
+        ["DialogueBoxColor.Type"] = "IntToEnum() Text Background",
         ["AnimationEntry"] = """
             Init() InitFactory() CreateEntry() DestroyEntry() And() Then() For() With() Repeat() Play() Pause() Stop()
             Remove() LinearEasing() CubicEasing() ShakeEasing() ShakeSquaredEasing() BezierEasing() DebugPrint() easing=

@@ -50,6 +50,38 @@ public sealed class ViewTests : IDisposable
     }
 
     [Fact]
+    public void BeneathAMenuVoicesStopAndOnlyListedChannelsPause()
+    {
+        host.Write("Scenes/Stage.yaml", "template: /Scenes/Stage\nchildren: [{ name: Mira, template: Character }]");
+        foreach (var path in new[] { "Voices/Mira/hello", "Music/tune", "Sounds/rain" })
+        {
+            host.WriteSound(path, TestHost.Sine(440, 5 * TestHost.SampleRate));
+        }
+
+        host.Write(StoryDriver.ScriptFile, StoryDriver.OneNode(
+            "<| play(bgm, 'tune') play(bgs, 'rain') say(mira, 'hello') |>\nMira::Hello."));
+        Load();
+        host.views.audiosToPause.Add(host.Find<AudioController>("Audio/Music"));
+        Utils.FindLumoController().GameState.GameStart("start");
+        host.StepSeconds(1);
+        var voice = host.Find<AudioSource>("Mira");
+        Assert.True(voice.isPlaying);
+
+        menu.Show();
+        host.SettleViews();
+        Assert.False(voice.isPlaying);
+        Assert.Contains(host.Listen(5), sample => sample != 0);
+        host.Lua("bgs:Stop()");
+        host.StepSeconds(0.5f);
+        Assert.All(host.Listen(5), sample => Assert.Equal(0, sample));
+
+        menu.Hide();
+        host.SettleViews();
+        Assert.False(voice.isPlaying);
+        Assert.Contains(host.Listen(5), sample => sample != 0);
+    }
+
+    [Fact]
     public void AClickOrALaterKeyFinishesATransition()
     {
         Load("duration: 5");

@@ -148,14 +148,14 @@ public sealed partial class DialogueBoxController : PanelController, IRestorable
 
         var root = Utils.FindLumoController();
         (gameState, dialogueState, textAnimation) = (root.GameState, root.DialogueState, root.TextAnimation);
-        gameView = Expect(sceneObject.GetInParents<GameViewController>(), nameof(GameViewController));
+        gameView = Expect(sceneObject.GetInParents<GameViewController>());
         dialogueTextScrollRect = FindBeneath<ScrollView>();
         dialogueText = FindBeneath<DialogueTextController>();
         avatar = sceneObject.GetInChildren<AvatarController>(includeInactive: true);
-        rect = FindChild(sceneObject, "DialoguePanel").rectTransform;
+        rect = this.RequireAt<RectTransform>("DialoguePanel");
         (backgroundImage, backgroundCanvasGroup) = (background.Require<Image>(), background.Require<CanvasGroup>());
-        dialogueFinishIcon = FindChild(background, "DialogueFinishIcon");
-        hideDialogueButton = FindChild(background, "CloseButton").Require<Button>();
+        dialogueFinishIcon = background.transform.RequireAt<Transform>("DialogueFinishIcon").sceneObject;
+        hideDialogueButton = background.transform.RequireAt<Button>("CloseButton");
         hideDialogueButton.sceneObject.SetActive(closeButtonShown);
         hideDialogueButton.clicked.Add(OnCloseButtonClick, this);
         UpdateColor();
@@ -188,15 +188,11 @@ public sealed partial class DialogueBoxController : PanelController, IRestorable
         }
     }
 
-    private T FindBeneath<T>() where T : class =>
-        Expect(sceneObject.GetInChildren<T>(includeInactive: true), typeof(T).Name);
+    private T FindBeneath<T>() where T : class => Expect(sceneObject.GetInChildren<T>(includeInactive: true));
 
-    private SceneObject FindChild(SceneObject parent, string childName) =>
-        Expect(parent.transform.Find(childName), childName).sceneObject;
-
-    private T Expect<T>(T? found, string what) where T : class
+    private T Expect<T>(T? found) where T : class
     {
-        this.RuntimeAssert(found != null, $"Missing {what}.");
+        this.RuntimeAssert(found != null, $"Missing {typeof(T).Name}.");
         return found;
     }
 

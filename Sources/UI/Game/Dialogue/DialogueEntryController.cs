@@ -16,13 +16,7 @@ public sealed class DialogueEntryLayoutSetting
 /// <summary>One line in a dialogue box: the speaker's name above the text, both in the current language.</summary>
 public sealed class DialogueEntryController : Component
 {
-    private RichText nameBox = null!;
-    private RichText contentBox = null!;
-    private ColumnLayout verticalLayoutGroup = null!;
-    private LayoutElement textLayoutElement = null!;
-    private bool inited;
-
-    public TextProxy contentProxy { get; private set; } = null!;
+    public TextProxy contentProxy => field ??= this.RequireAt<TextProxy>("Content/Text");
 
     /// <summary>Null while it is in the pool.</summary>
     public DialogueDisplayData? displayData { get; private set; }
@@ -90,6 +84,11 @@ public sealed class DialogueEntryController : Component
         }
     }
 
+    private RichText nameBox => field ??= this.RequireAt<RichText>("Name");
+    private RichText contentBox => contentProxy.textBox;
+    private LayoutElement textLayoutElement => field ??= this.RequireAt<LayoutElement>("Content/Text");
+    private ColumnLayout verticalLayoutGroup => field ??= sceneObject.Require<ColumnLayout>();
+
     public void Init(
         DialogueDisplayData displayData,
         TextAlignment alignment,
@@ -99,8 +98,6 @@ public sealed class DialogueEntryController : Component
         DialogueEntryLayoutSetting layoutSetting,
         int textLeftExtraPadding)
     {
-        InitReferences();
-
         // The proxy remembers how far the last line in this entry had faded in.
         contentProxy.SetFade(byte.MaxValue, 1);
         (this.displayData, this.alignment, this.materialName) = (displayData, alignment, materialName);
@@ -134,23 +131,6 @@ public sealed class DialogueEntryController : Component
     public void Clear() => displayData = null;
 
     protected override void OnEnable() => this.FollowLocale(UpdateText);
-
-    private void InitReferences()
-    {
-        if (inited)
-        {
-            return;
-        }
-
-        var (nameObject, textObject) = (transform.Find("Name"), transform.Find("Content/Text"));
-        this.RuntimeAssert(nameObject != null && textObject != null, "Missing Name or Content/Text.");
-        nameBox = nameObject.sceneObject.Require<RichText>();
-        contentProxy = textObject.sceneObject.Require<TextProxy>();
-        contentBox = contentProxy.textBox;
-        textLayoutElement = textObject.sceneObject.Require<LayoutElement>();
-        verticalLayoutGroup = sceneObject.Require<ColumnLayout>();
-        inited = true;
-    }
 
     private void UpdateLayout()
     {

@@ -31,6 +31,7 @@ public sealed class ButtonRing : Component
     private UIViewTransitionBase transition = null!;
     private Canvas currentCanvas = null!;
     private Vector2 preCalculatedAnchorPos;
+    private bool suppressNextAction = true;
 
     /// <summary>They follow one another counterclockwise.</summary>
     public List<ButtonRingItem> sectors
@@ -57,9 +58,8 @@ public sealed class ButtonRing : Component
     } = 200;
 
     public int selectedSectorIndex { get; private set; } = NoSector;
-    internal bool suppressNextAction { get; set; } = true;
 
-    public void SuppressNextAction() => suppressNextAction = true;
+    public void SuppressNextAction(bool suppress = true) => suppressNextAction = suppress;
 
     public void BeginEntryAnimation()
     {

@@ -42,17 +42,10 @@ public sealed class ButtonRingTrigger : Component
 
         // A quick hand moves and lets go within one frame.
         buttonRing.FollowPointer();
-        (lastPointerPosition, buttonShowing, holdOpen) = (null, false, false);
-        buttonRing.suppressNextAction = !triggerAction;
-        SetChildrenActive(false);
+        Close(triggerAction);
     }
 
-    public void ForceHideChildren()
-    {
-        (lastPointerPosition, buttonShowing, holdOpen) = (null, false, false);
-        buttonRing.SuppressNextAction();
-        SetChildrenActive(false);
-    }
+    public void ForceHideChildren() => Close(triggerAction: false);
 
     public void ShowIfPointerMoved() => lastPointerPosition = RealInput.pointerPosition;
 
@@ -87,6 +80,13 @@ public sealed class ButtonRingTrigger : Component
         // Twice the screen each way covers all of it, wherever the ring stands.
         var reach = 2 * currentCanvas.ViewportToCanvasPosition(Vector3.One).AsVector2();
         backgroundBlur.SetOffsets(-reach, reach);
+    }
+
+    private void Close(bool triggerAction)
+    {
+        (lastPointerPosition, buttonShowing, holdOpen) = (null, false, false);
+        buttonRing.SuppressNextAction(!triggerAction);
+        SetChildrenActive(false);
     }
 
     private void SetChildrenActive(bool active)

@@ -71,9 +71,12 @@ public sealed partial class GameViewInput : Component, IRestorable
         }
 
         gameViewController.AbortAnimation(scriptCanAbortAnimation && canAbortAnimation);
-        if (scriptCanAbortAnimation && !canAbortAnimation && LumoAnimation.IsPlayingAny(AnimationType.PerDialogue))
+
+        // A player who keeps clicking in vain is told, once, of the setting that stands in the way.
+        if (scriptCanAbortAnimation && !canAbortAnimation && LumoAnimation.IsPlayingAny(AnimationType.PerDialogue) &&
+            configManager.IsHintDue(AbortAnimationFirstShownKey, HintAbortAnimationClicks))
         {
-            CountRefusedClick();
+            Alert.Show("dialogue.hint.abortanimation");
         }
     }
 
@@ -151,21 +154,6 @@ public sealed partial class GameViewInput : Component, IRestorable
     }
 
     private void ReturnTitle() => gameViewController.SwitchView<TitleController>();
-
-    // A player who keeps clicking in vain is told, once, of the setting that stands in the way.
-    private void CountRefusedClick()
-    {
-        var clicks = configManager.GetInt(AbortAnimationFirstShownKey);
-        if (clicks == HintAbortAnimationClicks)
-        {
-            Alert.Show("dialogue.hint.abortanimation");
-        }
-
-        if (clicks <= HintAbortAnimationClicks)
-        {
-            configManager.SetInt(AbortAnimationFirstShownKey, clicks + 1);
-        }
-    }
 
     private sealed class GameViewInputRestoreData(GameViewInput source) : IRestoreData
     {
