@@ -100,6 +100,15 @@ public sealed class GameViewInputTests : GameViewTestBase
     }
 
     [Fact]
+    public void ClickingThroughAScriptsHidingAndShowingLeavesTheInterfaceShown()
+    {
+        Read("<| anim:wait(1):hide_ui():wait(2):show_ui() |>\nOne");
+        host.Click(OnStage);
+        host.StepSeconds(0.5f);
+        Assert.True(view.uiActive);
+    }
+
+    [Fact]
     public void WithInputOffThePlayerCanOnlyReadOn()
     {
         Read("<| input_off() |>\nOne", "Two", "Three");
