@@ -112,11 +112,9 @@ internal static unsafe partial class Window
         {
             case SDL_EventType.SDL_EVENT_GAMEPAD_ADDED:
                 SDL_OpenGamepad(e.gdevice.which);
-                Gamepad.Exists = true;
                 break;
             case SDL_EventType.SDL_EVENT_GAMEPAD_REMOVED:
                 SDL_CloseGamepad(SDL_GetGamepadFromID(e.gdevice.which));
-                Gamepad.Exists = SDL_HasGamepad();
                 Gamepad.Release();
                 break;
             case SDL_EventType.SDL_EVENT_GAMEPAD_BUTTON_DOWN or SDL_EventType.SDL_EVENT_GAMEPAD_BUTTON_UP:

@@ -18,9 +18,7 @@ public static class Gamepad
 
     internal static readonly InputControl[] Controls = Array.ConvertAll(Enum.GetValues<GamepadButton>(), Describe);
 
-    static Gamepad() => Engine.ResetAtShutdown(() => (LeftStick, Exists) = (default, false));
-
-    public static bool Exists { get; internal set; }
+    static Gamepad() => Engine.ResetAtShutdown(() => LeftStick = default);
 
     /// <summary>From -1 to 1 along each axis, with y up.</summary>
     public static Vector2 LeftStick { get; internal set; }

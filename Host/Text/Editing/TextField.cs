@@ -98,8 +98,10 @@ public sealed class TextField : Selectable, IDragHandler
             changed.Raise(text);
         }
 
+        // A gamepad cannot type, so anything that it does leaves the text.
         if (!interactable || (Mouse.Get(MouseButton.Left).wasPressed && !isHovered) ||
-            Gamepad.Get(GamepadButton.South).wasPressed || Gamepad.Get(GamepadButton.East).wasPressed)
+            Gamepad.Get(GamepadButton.South).wasPressed || Gamepad.Get(GamepadButton.East).wasPressed ||
+            WidgetInput.GamepadDirection != default)
         {
             StopEditing();
         }

@@ -19,6 +19,14 @@ public sealed class WidgetInput : Component
     private Vector2 heldDirection;
     private double nextRepeat;
 
+    /// <summary>Where the gamepad's cross or stick points in this frame, along one axis; zero for nowhere.</summary>
+    public static Vector2 GamepadDirection => ReadDirection(withKeys: false);
+
+    /// <summary>Whether Enter, Space or the gamepad's confirm button went down in this frame.</summary>
+    public static bool IsConfirmPressed =>
+        !Keyboard.Alt.isPressed && (Keyboard.Get(Key.Enter).wasPressed || Keyboard.Get(Key.NumpadEnter).wasPressed ||
+                                    Keyboard.Get(Key.Space).wasPressed || Gamepad.Get(GamepadButton.South).wasPressed);
+
     internal static void Dispatch()
     {
         if (Current is not { } input)
@@ -44,7 +52,7 @@ public sealed class WidgetInput : Component
 
     protected override void OnDisable() => Current = Current == this ? null : Current;
 
-    private static Vector2 ReadDirection()
+    private static Vector2 ReadDirection(bool withKeys)
     {
         var stick = Gamepad.LeftStick;
         var x = Pull(Key.RightArrow, GamepadButton.DpadRight, stick.X) -
@@ -53,8 +61,8 @@ public sealed class WidgetInput : Component
                 Pull(Key.DownArrow, GamepadButton.DpadDown, -stick.Y);
         return new Vector2(y == 0 ? x : 0, y);
 
-        static int Pull(Key key, GamepadButton button, float tilt) =>
-            IsDown(Keyboard.Get(key)) || IsDown(Gamepad.Get(button)) || tilt > StickThreshold ? 1 : 0;
+        int Pull(Key key, GamepadButton button, float tilt) =>
+            (withKeys && IsDown(Keyboard.Get(key))) || IsDown(Gamepad.Get(button)) || tilt > StickThreshold ? 1 : 0;
 
         static bool IsDown(InputControl control) => control.isPressed || control.wasPressed;
     }
@@ -110,7 +118,7 @@ public sealed class WidgetInput : Component
 
     private void DispatchKeys()
     {
-        var direction = ReadDirection();
+        var direction = ReadDirection(withKeys: true);
         if (direction != default && (direction != heldDirection || Time.UnscaledElapsed >= nextRepeat))
         {
             nextRepeat = Time.UnscaledElapsed + (direction == heldDirection ? RepeatInterval : RepeatDelay);
@@ -118,10 +126,8 @@ public sealed class WidgetInput : Component
         }
 
         heldDirection = direction;
-        var isConfirmed = Keyboard.Get(Key.Enter).wasPressed || Keyboard.Get(Key.NumpadEnter).wasPressed ||
-                          Keyboard.Get(Key.Space).wasPressed || Gamepad.Get(GamepadButton.South).wasPressed;
-        Selection.IsLedByKeys |= isConfirmed || direction != default;
-        if (isConfirmed && !Keyboard.Alt.isPressed)
+        Selection.IsLedByKeys |= IsConfirmPressed || direction != default;
+        if (IsConfirmPressed)
         {
             Selection.Submit();
         }

@@ -43,7 +43,10 @@ public sealed class LogTests : IDisposable
     public void TheWheelScrollsOnceItHasRestedAndClosesOnlyFromRestAtTheEnd()
     {
         Read(Lines(200));
-        Open();
+        host.MoveMouse(Screen.Size / 2);
+        host.Scroll(1);
+        host.SettleViews();
+        Assert.Equal((true, false), (log.active, root.TextAnimation.isPlaying));
         Assert.Equal("Line 199", rows[^1].textProxy.text);
         Assert.InRange(rows.Count, 5, 20);
 
@@ -126,6 +129,18 @@ public sealed class LogTests : IDisposable
     }
 
     [Fact]
+    public void ALineOfEmptyVariablesDoesNotShiftTheOthersAtALoad()
+    {
+        List<string> lines = ["<| v_n = 1 v_note = '' |>\nA ${v_n}", "${v_note}", "<| v_n = 2 v_note = 'x' |>\nB"];
+        Read([.. lines, .. Lines(30)]);
+        var read = texts;
+        Assert.Equal(["A 1", "B"], read[..2]);
+
+        gameState.LoadBookmark(gameState.GetBookmark());
+        Assert.Equal(read, texts);
+    }
+
+    [Fact]
     public void ASnapshotStaysAsItWasWhileOldLinesAreDropped()
     {
         Read(["<| v_n = 7 |>\nA ${v_n}", "B", "C ${v_n}", "D", "E"], () => log.maxLogEntryNum = 3, count: 3);
@@ -196,22 +211,26 @@ public sealed class LogTests : IDisposable
         Assert.True(voice.isPlaying);
     }
 
-    [Fact]
-    public void AGamepadWalksPastTheRowsInViewAndGoesBack()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void KeysOrAGamepadOpenItWalkPastTheRowsInViewAndGoBack(bool byGamepad)
     {
         Read(Lines(40));
-        Gamepad.Exists = true;
-        Open();
-        Selection.Current = rows[^1].goBackButton;
-        for (var i = 0; i < 25; i++)
-        {
-            host.Press(GamepadButton.DpadUp);
-        }
+        Press(Key.PageUp, GamepadButton.LeftTrigger);
+        Press(Key.Enter, GamepadButton.DpadUp);
+        Press(Key.UpArrow, GamepadButton.DpadUp, times: 25);
+        Press(Key.Enter, GamepadButton.South, times: 3);
+        Assert.Equal((14, CurrentViewType.Game), (gameState.currentIndex, host.views.currentView));
 
-        host.Press(GamepadButton.South);
-        host.Press(GamepadButton.South);
-        host.AnswerAlert();
-        Assert.Equal(14, gameState.currentIndex);
+        void Press(Key key, GamepadButton button, int times = 1)
+        {
+            for (var i = 0; i < times; i++)
+            {
+                (byGamepad ? () => host.Press(button) : (Action)(() => host.Press(key)))();
+                host.SettleViews();
+            }
+        }
     }
 
     private static List<string> Lines(int count) => [.. Enumerable.Range(0, count).Select(i => $"Line {i}")];

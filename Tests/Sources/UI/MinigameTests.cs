@@ -67,6 +67,19 @@ public sealed class MinigameTests : IDisposable
     }
 
     [Fact]
+    public void AGamepadGetsPastTheTextField()
+    {
+        Start("<| minigame 'InputField' |>\nOn we go.\n\nToo far.");
+        host.Step(5);
+        host.Hold(GamepadButton.DpadRight);
+        host.Step(3);
+        host.Release(GamepadButton.DpadRight);
+        host.Press(GamepadButton.South);
+        host.Step(5);
+        Assert.Equal(("On we go.", false), (line, IsOpen));
+    }
+
+    [Fact]
     public void AMissingMinigameDoesNotStrandTheStory()
     {
         Start("<| v_answer = minigame 'Nothing' |>\nOn we go.");

@@ -3,6 +3,9 @@ namespace Lumo;
 // Only lines with variables in them are saved, as they were first read. All others are rebuilt from the scripts.
 public sealed partial class LogController : IRestorable
 {
+    /// <summary>Stands for a line whose variables left no text, which must not take another line's record.</summary>
+    private static readonly LogEntryRestoreData BlankLine = new(null, -1);
+
     public string restorableName => "LogController";
 
     public IRestoreData GetRestoreData()
@@ -14,6 +17,8 @@ public sealed partial class LogController : IRestorable
             {
                 records.Add(new LogEntryRestoreData(logEntries[i].displayData, i));
             }
+
+            records.AddRange(Enumerable.Repeat(BlankLine, logEntries[i].blankLinesAfter));
         }
 
         return new LogControllerRestoreData(records);
@@ -34,14 +39,23 @@ public sealed partial class LogController : IRestorable
     // rebuilt list. Both end at the same line, though: records are paired with their lines from the newest back.
     private void Rebuild(Stack<LogEntryRestoreData> saved)
     {
+        var blankLines = 0;
         foreach (var (record, checkpointOffset, index) in gameState.GetDialogueHistory(maxLogEntryNum).Reverse())
         {
             var dialogueData = checkpointManager.GetReachedDialogueData(record.name, index);
-            var displayData = (dialogueData.needInterpolate && saved.TryPop(out var line) ? line.displayData : null) ??
-                              gameState.GetNode(record.name)!.GetDialogueEntryAt(index).GetDisplayData();
+            var line = dialogueData.needInterpolate && saved.Count > 0 ? saved.Pop() : null;
+            if (line?.index == BlankLine.index)
+            {
+                blankLines++;
+                continue;
+            }
+
+            var displayData =
+                line?.displayData ?? gameState.GetNode(record.name)!.GetDialogueEntryAt(index).GetDisplayData();
             if (!IsEmpty(displayData))
             {
                 logEntries.Add(new LogEntry(record.offset, checkpointOffset, dialogueData, displayData));
+                (logEntries[^1].blankLinesAfter, blankLines) = (blankLines, 0);
             }
         }
 

@@ -47,6 +47,7 @@ public sealed partial class LogController : IRowSource
             GameCharacterController.CanPlayVoice(voices) ? () => GameCharacterController.ReplayVoice(voices) : null,
             entry.height);
         controller.goBackButton.isOn = index == selectedLogEntryIndex;
+        controller.navigable = isWalking;
         shownRows[row] = index;
     }
 

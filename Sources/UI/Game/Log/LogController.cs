@@ -26,10 +26,9 @@ public sealed partial class LogController : ViewControllerBase
 
     public override void Show(bool doTransition, Action? onFinish)
     {
-        if (configManager.GetInt(LogViewFirstShownKey) == 0)
+        if (configManager.IsHintDue(LogViewFirstShownKey))
         {
             Alert.Show("log.first.hint");
-            configManager.SetInt(LogViewFirstShownKey, 1);
         }
 
         base.Show(doTransition, onFinish);
@@ -46,6 +45,11 @@ public sealed partial class LogController : ViewControllerBase
     {
         if (IsEmpty(displayData))
         {
+            if (dialogueData.needInterpolate && logEntries is [.., var last])
+            {
+                last.blankLinesAfter++;
+            }
+
             return;
         }
 
@@ -102,7 +106,8 @@ public sealed partial class LogController : ViewControllerBase
             (lastScrollPosition, scrollRect.scrollable) = (scrollRect.progress, true);
         }
 
-        if (scrollRect.scrollable)
+        FollowSelection();
+        if (scrollRect.scrollable && !isWalking)
         {
             ScrollWhileHeld(Key.UpArrow, -1);
             ScrollWhileHeld(Key.DownArrow, 1);

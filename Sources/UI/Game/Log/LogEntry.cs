@@ -9,6 +9,9 @@ public sealed class LogEntry(
     public readonly ReachedDialogueData dialogueData = dialogueData;
     public readonly DialogueDisplayData displayData = displayData;
 
+    /// <summary>How many lines right after it were nothing but empty variables, and so got no entry.</summary>
+    internal int blankLinesAfter { get; set; }
+
     /// <summary>The height of its row; 0 until the backlog has had to show it.</summary>
     internal float height { get; set; }
 

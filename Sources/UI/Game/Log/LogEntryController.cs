@@ -12,6 +12,11 @@ public sealed class LogEntryController : Component
     public Button goBackButton => field ??= this.RequireAt<Button>("Text/GoBackButton");
     public Button playVoiceButton => field ??= this.RequireAt<Button>("Buttons/PlayVoiceButton");
 
+    public bool navigable
+    {
+        set => goBackButton.navigable = playVoiceButton.navigable = value;
+    }
+
     private RectTransform buttons => field ??= this.RequireAt<RectTransform>("Buttons");
 
     /// <param name="onPlayVoiceButtonClicked">Null for a line without a voice.</param>
@@ -20,9 +25,6 @@ public sealed class LogEntryController : Component
     {
         InitButton(goBackButton, onGoBackButtonClicked);
         InitButton(playVoiceButton, onPlayVoiceButtonClicked);
-
-        // The arrow keys scroll the backlog, so only a gamepad walks from row to row.
-        goBackButton.navigable = playVoiceButton.navigable = Gamepad.Exists;
         (this.displayData, this.height) = (displayData, height);
         UpdateText();
     }
