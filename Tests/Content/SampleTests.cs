@@ -4,7 +4,7 @@ public sealed class SampleTests
 {
     private static readonly string ContentFolder = Path.Join(TestHost.RepositoryFolder, "Content");
 
-    // Between them the routes of each language take every choice. An answer is typed, or left blank.
+    // Between them the routes take every choice. An answer is typed, or left blank.
     [Theory]
     [InlineData("zh-CN", "阿信", new[] { 0, 0, 1, 1, 0 }, "阿信。不错", "结局一")]
     [InlineData("zh-CN", "", new[] { 1, 1, 0, 1, 1 }, "邮差。不错", "结局一")]

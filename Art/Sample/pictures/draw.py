@@ -10,7 +10,7 @@ import sys
 
 import indoors
 import outdoors
-from paint import HEIGHT, WIDTH, Picture
+from paint import HEIGHT, WIDTH, Picture, oval, radial
 from people import XIAOMAN, YUAN
 
 GAME = pathlib.Path(__file__).resolve().parents[3] / "Content/Sample"
@@ -47,7 +47,10 @@ def avatar(person, faces):
         parts = person.parts()
         for name in ("body", *faces):
             portrait = Picture(240, 240)
-            with portrait.at(120, 128, 0.58):
+            medallion = oval(120, 120, 114)
+            if name == "body":
+                portrait.outlined(medallion, radial(120, 90, 160, "#ffe8b8", "#e09c58"), "#ffe8b8", 7)
+            with portrait.inside(medallion), portrait.at(120, 122, 0.54):
                 portrait.paste(parts[name], -person.SIZE[0] / 2, -person.eye_level)
             portrait.save(folder / f"{name}.png")
     return save
@@ -57,7 +60,8 @@ def video(file, seconds=6, rate=24):
     file.parent.mkdir(exist_ok=True)
     sound = f"[2]adelay=500:all=1[horn];[1][horn]amix=normalize=0,afade=in:d=0.4,afade=out:st={seconds - 1}:d=1"
     encoder = subprocess.Popen(
-        ["ffmpeg", "-y", "-v", "error", "-f", "rawvideo", "-pix_fmt", "bgra", "-s", f"{WIDTH}x{HEIGHT}", "-r", str(rate),
+        ["ffmpeg", "-y", "-v", "error", "-f", "rawvideo", "-pix_fmt", "bgra", "-s", f"{WIDTH}x{HEIGHT}", "-r",
+         str(rate),
          "-i", "-", "-i", GAME / "Sounds/waves.ogg", "-i", GAME / "Sounds/horn.ogg", "-filter_complex", sound,
          "-vf", "scale=1280:720", "-pix_fmt", "yuv420p", "-crf", "22", "-t", str(seconds), file], stdin=subprocess.PIPE)
     for frame in outdoors.crossing(seconds, rate):

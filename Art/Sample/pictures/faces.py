@@ -53,7 +53,8 @@ def eye(p, looks, expression, side):
     top, corner = -27 + 32 * expression.lid, -1 + 12 * max(0, expression.lid)
     lid = f"M-25 5 C-20 {top + 3} 16 {top - 3} 30 {corner}"
     with p.shape(lid + " C29 16 20 26 2 26 C-12 26 -22 20 -25 5 Z", "#fffdfb"):
-        with p.at(scale=(side, 1)), p.at(expression.gaze[0] + looks.turn * 0.2, expression.gaze[1] + 3, expression.iris_size):
+        x, y = expression.gaze
+        with p.at(scale=(side, 1)), p.at(x + looks.turn * 0.2, y + 3, expression.iris_size):
             dark, middle, bright = looks.iris
             with p.shape(oval(0, 0, 18.5, 23.5), down(-16, 22, dark, middle, bright), dark, 1.8):
                 p.fill(oval(0, 17, 12, 8), mix(bright, "#ffffff", 0.4), 0.7)
@@ -61,15 +62,16 @@ def eye(p, looks, expression, side):
             p.fill(oval(-7.5, -8 + 14 * max(0, expression.lid), 6, 6.5) + oval(9, 10, 2.8), "#ffffff")
         p.stroke(lid, "#584068", 15, 0.22)
     p.fill(f"M-27 7 C-22 {top - 3} 16 {top - 11} 32 {corner - 6} L{32 + looks.flick} {corner - 6} "
-           f"L32 {corner + 1} L28 {corner + 5 + looks.flick} L26 {corner + 2} C14 {top + 1} -18 {top + 6} -27 7 Z", looks.lash)
+           f"L32 {corner + 1} L28 {corner + 5 + looks.flick} L26 {corner + 2} C14 {top + 1} -18 {top + 6} -27 7 Z",
+           looks.lash)
     p.brush("M-8 26.5 Q10 29 22 21", SKIN_LINE, 2.6)
     p.brush(f"M-18 {top * 0.75 - 6} Q2 {top * 0.75 - 17} 22 {top * 0.75 - 8}", SKIN_LINE, 1.8, 0.7)
 
 
 def mouth(p, kind):
     if kind in ("laugh", "round"):
-        path = "M-22 -8 Q0 -3 22 -8 C21 10 10 19 0 19 C-10 19 -21 10 -22 -8 Z" if kind == "laugh" else oval(0, 3, 8.5, 11)
-        with p.shape(path, "#a8444c", MOUTH, 2):
+        wide = "M-22 -8 Q0 -3 22 -8 C21 10 10 19 0 19 C-10 19 -21 10 -22 -8 Z"
+        with p.shape(wide if kind == "laugh" else oval(0, 3, 8.5, 11), "#a8444c", MOUTH, 2):
             p.fill(oval(0, 17, 16, 11), "#f4908c")
             p.fill(oval(0, -10, 24, 8 if kind == "laugh" else 1), "#ffffff")
         return
@@ -95,7 +97,8 @@ def face(p, looks, expression):
             mouth(p, expression.mouth)
         if looks.glasses:
             for side in (-1, 1):
-                with p.shape(oval(side * 52, 19, 40, 36), down(-20, 56, (0, "#ffffff", 0), (1, "#ffffff", 0.16)), "#9c7038", 3):
+                with p.shape(oval(side * 52, 19, 40, 36), down(-20, 56, (0, "#ffffff", 0), (1, "#ffffff", 0.16)),
+                             "#9c7038", 3):
                     p.brush(f"M{side * 52 + 14} 48 Q{side * 52 + 30} 40 {side * 52 + 34} 24", "#ffffff", 3, 0.8)
                 p.stroke(f"M{side * 92} 12 L{side * 103 - looks.turn} 6", "#9c7038", 3)
             p.stroke("M-12 13 Q0 5 12 13", "#9c7038", 3)
@@ -104,7 +107,8 @@ def face(p, looks, expression):
 def cheeks(p, looks, strength):
     for side in (-1, 1):
         with p.at(looks.turn * 0.7 + side * 59, 58, (1, 0.6)):
-            p.fill(WHOLE, radial(0, 0, 36, (0, "#ff7878", strength), (0.5, "#ff7878", strength * 0.6), (1, "#ff7878", 0)))
+            p.fill(WHOLE,
+                   radial(0, 0, 36, (0, "#ff7878", strength), (0.5, "#ff7878", strength * 0.6), (1, "#ff7878", 0)))
 
 
 def blush(p, looks):

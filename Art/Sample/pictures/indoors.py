@@ -32,20 +32,22 @@ def lens(p, x, y):
                      for i, a in enumerate(np.linspace(0, math.tau, radius * 2 // 4 * 4, endpoint=False))]
             p.fill(polygon(*teeth), brass(cx - radius, cx + radius))
             p.stroke(oval(cx, cy, radius * 0.5), "#3c2818", radius * 0.3)
-        hive = "M-70 -350 C-190 -310 -250 -170 -252 -20 C-252 120 -228 230 -176 304 L176 304 C228 230 252 120 252 -20 " \
-               "C250 -170 190 -310 70 -350 Z"
+        hive = ("M-70 -350 C-190 -310 -250 -170 -252 -20 C-252 120 -228 230 -176 304 L176 304 C228 230 252 120 252 -20 "
+                "C250 -170 190 -310 70 -350 Z")
         with p.shape(hive, radial(0, 0, 380, "#fff4c8", "#f8c068", "#b88848", "#487878"), "#b07830", 9):
             for level in range(-345, 320, 27):
                 bow = level * 0.2
                 p.stroke(f"M-270 {level - bow * 0.4} Q0 {level + bow} 270 {level - bow * 0.4}", "#5c4428", 9, 0.4)
-                p.brush(f"M-270 {level - bow * 0.4 + 9} Q0 {level + bow + 9} 270 {level - bow * 0.4 + 9}", "#fffbe0", 8, 0.8)
+                p.brush(f"M-270 {level - bow * 0.4 + 9} Q0 {level + bow + 9} 270 {level - bow * 0.4 + 9}", "#fffbe0", 8,
+                        0.8)
             for side in (-1, 1):
                 p.brush(f"M{side * 110} -330 C{side * 270} -160 {side * 250} 160 {side * 170} 310", "#a8f0e0", 20, 0.3)
                 rib = f"M{side * 34} -352 C{side * 190} -220 {side * 200} 140 {side * 112} 306"
                 p.stroke(rib, "#8c5824", 11)
                 p.stroke(rib, "#f0c068", 4)
             for radius in range(150, 30, -22):
-                p.outlined(oval(0, 0, radius), radial(0, 0, radius, (0.6, "#ffffff"), (0.86, "#ffe8a8"), (1, "#e8a048")),
+                p.outlined(oval(0, 0, radius),
+                           radial(0, 0, radius, (0.6, "#ffffff"), (0.86, "#ffe8a8"), (1, "#e8a048")),
                            "#fff8d8", 2)
             p.stroke(oval(0, 0, 154), "#b87c34", 7)
         p.fill("M-84 -342 Q-70 -384 -16 -392 L-16 -520 L16 -520 L16 -392 Q70 -384 84 -342 Z", brass(-84, 84))
@@ -137,11 +139,13 @@ def lantern():
             curtain = "M600 0 C610 300 720 520 830 620 C790 760 770 900 776 1080 L980 1080 L980 0 Z"
             with p.shape(curtain, linear(600, 0, 960, 0, "#a87068", "#3c2c48")):
                 for i in range(6):
-                    p.brush(f"M{630 + i * 58} -80 C{640 + i * 56} 300 {740 + i * 36} 520 {846 + i * 20} 630", "#281c38", 20, 0.4)
+                    p.brush(f"M{630 + i * 58} -80 C{640 + i * 56} 300 {740 + i * 36} 520 {846 + i * 20} 630", "#281c38",
+                            20, 0.4)
                     p.brush(f"M{846 + i * 20} 620 Q{796 + i * 34} 850 {800 + i * 34} 1160", "#281c38", 14, 0.4)
             p.stroke("M828 622 Q890 650 970 620", "#c89058", 13)
     with p.at(930, 868):
-        p.fill("M-48 0 Q-14 -10 -12 -34 Q-56 -44 -52 -72 Q-40 -94 0 -96 Q40 -94 52 -72 Q56 -44 12 -34 Q14 -10 48 0 Z", brass(-56, 56))
+        p.fill("M-48 0 Q-14 -10 -12 -34 Q-56 -44 -52 -72 Q-40 -94 0 -96 Q40 -94 52 -72 Q56 -44 12 -34 Q14 -10 48 0 Z",
+               brass(-56, 56))
         p.fill("M-20 -100 C-56 -130 -44 -170 -18 -204 L-16 -256 L16 -256 L18 -204 C44 -170 56 -130 20 -100 Z",
                radial(0, -146, 110, (0, "#fff8d8"), (0.4, LAMPLIGHT, 0.9), (1, LAMPLIGHT, 0.35)))
         p.fill(box(-26, -108, 52, 14, 4), brass(-26, 26))
@@ -184,7 +188,8 @@ def letter(address, town):
         with p.at(x, y, degrees=degrees):
             drop_shadow(p, box(-250, -150, 500, 300))
             p.fill(box(-250, -150, 500, 300, 5), colour)
-            p.stroke("M-248 148 L-60 -6 M248 148 L60 -6 M-248 -148 L-20 26 Q0 38 20 26 L248 -148", mix(colour, "#402820", 0.3), 2.5)
+            p.stroke("M-248 148 L-60 -6 M248 148 L60 -6 M-248 -148 L-20 26 Q0 38 20 26 L248 -148",
+                     mix(colour, "#402820", 0.3), 2.5)
             p.fill(oval(0, 26, 25), radial(-6, 20, 32, "#d85848", "#8c2c2c"))
             p.stroke(oval(0, 26, 15), "#8c2c2c", 2)
     with p.at(1700, 200):
@@ -207,12 +212,13 @@ def letter(address, town):
         with p.layer() as sheet:
             with sheet.shape(envelope, "#fffaea"):
                 for i, x in enumerate(range(-1100, 600, 74)):
-                    sheet.fill(polygon((x, 300), (x + 40, 300), (x + 640, -300), (x + 600, -300)), ("#d05848", "#40689c")[i % 2])
+                    sheet.fill(polygon((x, 300), (x + 40, 300), (x + 640, -300), (x + 600, -300)),
+                               ("#d05848", "#40689c")[i % 2])
                 sheet.fill(box(-490, -280, 980, 560, 3), "#fffaea")
                 sheet.stroke("M-400 -20 L180 -20 M-400 100 L400 100 M-400 220 L400 220", "#d8c0a8", 2)
             mottle(sheet, 0.09)
         shaky_writing(p, address[0], -390, -50, address[2], rng)
-        shaky_writing(p, address[1], -250, 105, address[2], rng)
+        shaky_writing(p, address[1], -290, 105, address[2], rng)
         with p.at(350, -135, degrees=3):
             teeth = [oval(x, y, 6.5) for x in range(-84, 85, 14) for y in (-106, 106)]
             teeth += [oval(x, y, 6.5) for y in range(-98, 99, 14) for x in (-84, 84)]
@@ -222,14 +228,15 @@ def letter(address, town):
                 p.fill(box(-80, 62, 160, 40), "#2c7c9c")
                 t.gull_island(p, -4, 70, 0.24, AFTERNOON)
                 p.write("80", -66, -68, 24, "#ffffff")
-        with p.layer(opacity=0.6) as sheet, sheet.at(232, -180, degrees=-14):
+        with p.layer(opacity=0.6) as sheet, sheet.at(200, -180, degrees=-14):
             sheet.stroke(oval(0, 0, 80) + oval(0, 0, 73), "#40344c", 2.6)
-            sheet.write(town, 0, -12, 30 if len(town) < 5 else 19, "#40344c", centred=True)
+            sheet.write(town, 0, -12, 30 if len(town) < 5 else 18, "#40344c", centred=True)
             sheet.write("9 · 21", 0, 34, 28, "#40344c", centred=True)
             for y in range(20, 90, 20):
                 sheet.stroke(line(*((x, y + math.sin(x / 14) * 6) for x in range(84, 236, 4))), "#40344c", 2.6)
     with p.layer(blur=22, opacity=0.3) as sheet:
-        sheet.fill(polygon((1180, -50), (2000, -50), (2000, 1130), (1700, 1130)) + polygon((-50, 500), (420, 1130), (-50, 1130)),
+        sheet.fill(polygon((1180, -50), (2000, -50), (2000, 1130), (1700, 1130)) + polygon((-50, 500), (420, 1130),
+                                                                                           (-50, 1130)),
                    "#28183c")
     p.glow(500, 0, 1400, "#ffb060", 0.2)
     return p.finish(0.05, 0.35)
@@ -255,7 +262,8 @@ def card(colours, paint):
 def tangerines(p):
     p.stroke("M-132 20 C-140 -220 140 -220 132 20", "#845430", 17)
     p.stroke("M-132 20 C-140 -220 140 -220 132 20", "#d8a464", 11)
-    for x, y, degrees in ((-4, -78, -20), (-52, -36, -150), (50, -38, None), (-90, 10, None), (92, 10, -50), (0, 8, 10)):
+    for x, y, degrees in ((-4, -78, -20), (-52, -36, -150), (50, -38, None), (-90, 10, None), (92, 10, -50),
+                          (0, 8, 10)):
         p.outlined(oval(x, y, 52, 46), radial(x - 16, y - 18, 70, "#ffc458", "#fa9428", "#e06820"), "#b85420", 2.2)
         p.brush(f"M{x - 38} {y - 6} Q{x - 34} {y - 28} {x - 14} {y - 34}", "#fff0c0", 7, 0.8)
         p.fill(oval(x + 4, y - 32, 4.5, 3.5), "#4c7038")
@@ -281,7 +289,8 @@ def tea(p):
     p.outlined("M-84 90 C-136 76 -122 10 -152 -26 L-124 -32 C-104 -10 -108 20 -80 24 Z", glaze, edge)
     with p.shape("M-46 -38 C-120 0 -116 100 -48 130 L68 130 C136 100 140 0 66 -38 Z", glaze, edge):
         for y in (62, 80):
-            p.stroke(line(*((x, y + math.sin(x / 9) * 5 - (x - 10) ** 2 / 900) for x in range(-110, 130, 3))), "#f4fff8", 4)
+            p.stroke(line(*((x, y + math.sin(x / 9) * 5 - (x - 10) ** 2 / 900) for x in range(-110, 130, 3))),
+                     "#f4fff8", 4)
         p.brush("M-74 40 Q-72 0 -40 -18", "#ffffff", 11, 0.7)
     p.outlined(oval(10, -72, 13), "#e8b858", "#845430")
     p.outlined("M-52 -36 Q10 -94 72 -36 Q10 -22 -52 -36 Z", glaze, edge)

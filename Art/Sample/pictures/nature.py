@@ -192,7 +192,7 @@ def cliff(p, height, left, right, bottom, hour, seed, turf=70):
         steepness = np.abs(height(xs + 25) - height(xs - 25)) / 50
         hem = height(xs) + turf * np.clip(1.5 - steepness, 0, 1) * (0.2 + 1.5 * noise(xs / turf * 1.4, xs * 0.0, seed))
         top = height(xs).min()
-        p.fill(polygon((left, 0), *zip(xs, hem), (right, 0)),
+        p.fill(polygon((left, -1000), *zip(xs, hem), (right, -1000)),
                down(top, top + turf * 2.5, hour.lit("#8db468"), hour.dim("#5c9468")))
 
 
@@ -217,5 +217,6 @@ def gull(p, x, y, size, colour, flap=0.0, degrees=0):
     with p.at(x, y, size / 40, degrees):
         for side in (-1, 1):
             p.fill(f"M0 3 Q{12 * side} {elbow * 0.5} {20 * side} {elbow * 0.55} Q{30 * side} {elbow * 0.6} "
-                   f"{44 * side} {tip} Q{30 * side} {elbow} {18 * side} {elbow} Q{8 * side} {elbow * 0.8} 0 -3 Z", colour)
+                   f"{44 * side} {tip} Q{30 * side} {elbow} {18 * side} {elbow} Q{8 * side} {elbow * 0.8} 0 -3 Z",
+                   colour)
         p.fill(oval(0, 1, 4.5, 4), colour)

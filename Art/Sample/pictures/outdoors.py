@@ -23,7 +23,8 @@ def pier(p, hour):
             p.fill(box(-27, -120, 54, 130, 7), t.rounded(hour, "#9c7656", 27))
             p.fill(oval(0, -117, 27, 8), hour.lit("#e0c098"))
             for turn in range(4):
-                p.stroke(f"M-28 {turn * 9 - 88} Q0 {turn * 9 - 76} 28 {turn * 9 - 88}", t.rounded(hour, "#f0dcb0", 30), 7)
+                p.stroke(f"M-28 {turn * 9 - 88} Q0 {turn * 9 - 76} 28 {turn * 9 - 88}", t.rounded(hour, "#f0dcb0", 30),
+                         7)
     p.stroke("M98 830 Q270 905 442 830 M498 830 Q740 925 982 830 M1038 830 Q1120 850 1190 742", hour.lit("#dcc090"), 6)
     for i in range(-22, 23):
         plank = polygon(*((960 + (i + side) * spread, y) for side, spread, y in
@@ -49,7 +50,7 @@ def harbour():
     t.ferry(p, 1440, 818, 1.08, AFTERNOON)
     pier(p, AFTERNOON)
     t.bunting(p, (-30, 110), (820, -50), 60, 52, AFTERNOON)
-    for x, y, size, flap in ((1620, 150, 52, 0.6), (1750, 235, 34, 0), (1160, 120, 28, 0.9), (700, 290, 22, 0.3)):
+    for x, y, size, flap in ((1620, 150, 52, 0.6), (1750, 105, 34, 0), (1090, 90, 28, 0.9), (700, 290, 22, 0.3)):
         n.gull(p, x, y, size, "#ffffff", flap, -12)
     return p.finish(0.15, 0.14)
 
@@ -83,21 +84,21 @@ def strait():
 
 def crossing(seconds, rate):
     """The frames of the video."""
-    horizon = 640
+    horizon = 520
     backdrop = sunset_sky(horizon, 960)
     t.gull_island(backdrop, 1640, horizon, 0.34, SUNSET.far(0.3))
     for time in np.arange(0, seconds, 1 / rate):
         p = Picture()
         p.paste(backdrop)
         sunset_sea(p, horizon, 960, time)
-        x, y = 520 + time * 85, 800 + math.sin(time * 2) * 3
+        x, y = 520 + time * 85, 680 + math.sin(time * 2) * 3
         for i in range(14):
             age = (i + time * 2 % 1) / 14
             p.brush(line((x - 150 - age * 620, y + 3 + age * 26), (x - 60 - age * 560, y + 3 + age * 24)),
                     "#ffd0b0", 4, 0.7 * (1 - age))
             p.fill(oval(x - 28 - age * 260, y - 156 - age ** 0.6 * 90, 8 + age * 34), "#f0b0a8", 0.2 * (1 - age))
         t.ferry(p, x, y, 0.62, SUNSET, math.sin(time * 2 + 1) * 0.9)
-        for i, (left, top, size) in enumerate(((300, 400, 34), (190, 460, 26), (420, 330, 22))):
+        for i, (left, top, size) in enumerate(((300, 330, 34), (190, 390, 26), (420, 260, 22))):
             n.gull(p, left + time * (105 + 9 * i), top + math.sin(time + i) * 14, size, "#40284f",
                    math.sin(time * 6 + i * 2) * 0.8 + 0.1, 6)
         yield p.finish(grain=0)
@@ -154,7 +155,8 @@ def together():
     horizon = 560
     p = dawn_sky(horizon, 880)
     n.mountains(p, horizon, DAWN, [(0, 230), (360, 170), (640, 60), (860, -30)], 2)
-    t.town(p, n.skyline([(0, 410), (170, 380), (380, 470), (600, 565)], 12, 1), -20, 610, horizon + 1, 22, DAWN.far(0.3), 5)
+    t.town(p, n.skyline([(0, 410), (170, 380), (380, 470), (600, 565)], 12, 1), -20, 610, horizon + 1, 22,
+           DAWN.far(0.3), 5)
     n.sea(p, horizon, "#90a8cc", "#4874a4", 0.62)
     n.glitter(p, 880, horizon, 150, "#ffe0a8")
     for x, y, size, flap in ((560, 190, 54, 0.7), (700, 270, 32, 0), (1700, 210, 36, 0.3), (1790, 150, 24, 0.8)):
@@ -217,7 +219,8 @@ def shore():
     hill = n.skyline([(200, 725), (520, 620), (860, 500), (1150, 372), (1370, 366), (1620, 450), (1920, 520)], 14, 3)
     lights = t.town(p, hill, 190, WIDTH + 40, horizon + 1, 40, NIGHT, 12, 2.2)
     with p.at(x, y):
-        p.fill("M-44 56 L-44 -14 L0 -56 L44 -14 L44 56 Z", linear(-44, 0, 44, 0, NIGHT.lit(t.WHITE), NIGHT.dim(t.WHITE)))
+        p.fill("M-44 56 L-44 -14 L0 -56 L44 -14 L44 56 Z",
+               linear(-44, 0, 44, 0, NIGHT.lit(t.WHITE), NIGHT.dim(t.WHITE)))
         p.fill(box(20, -58, 11, 28), NIGHT.dim("#d8b8a4"))
         p.stroke("M-52 -9 L0 -58 L52 -9", NIGHT.lit("#b05848"), 8)
         p.outlined(box(-12, -15, 24, 30, 2), "#0a1028", NIGHT.lit(t.WHITE))
@@ -246,13 +249,14 @@ def tower(beam=0):
     horizon = 770
     p = night_sky(horizon, 5, 0.62)
     n.high_clouds(p, horizon, "#4c649c", "#182850", 57, 0.36, 0.55)
-    far_town(p, 220, 700, horizon)
+    far_town(p, 560, 940, horizon)
     n.sea(p, horizon, "#24407c", "#080f2c", 0.6)
-    n.glitter(p, 460, horizon, 260, "#8c6030", 200, reach=130)
+    n.glitter(p, 750, horizon, 200, "#8c6030", 200, reach=130)
     rng = random.Random(2)
     t.house(p, 1610, 690, 86, NIGHT, rng, 1, t.WHITE, t.RED)
     t.lighthouse(p, 1440, 690, 0.92, NIGHT)
-    height = n.skyline([(900, 1090), (1040, 960), (1130, 770), (1260, 700), (1460, 682), (1750, 700), (1920, 750)], 24, 8)
+    height = n.skyline([(900, 1090), (1040, 960), (1130, 770), (1260, 700), (1460, 682), (1750, 700), (1920, 750)], 24,
+                       8)
     n.cliff(p, height, 900, WIDTH, 1080, NIGHT, 3, 62)
     n.grass(p, height, 1170, WIDTH, 20, (NIGHT.dim("#5c946c"), NIGHT.lit("#94b870")), 2, 900)
     p.glow(1435, 700, 330, "#ff9c48", 0.4, 0.35)

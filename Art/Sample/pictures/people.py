@@ -152,7 +152,8 @@ class Xiaoman(Person):
                   "C100 -170 -100 -170 -128 -90 Z")
         faces.bare_head(p, self.looks, "M-104 -80 C-108 -10 -106 30 -94 60 C-80 92 -32 120 6 126 C42 120 82 92 95 60 "
                         "C106 30 108 -10 104 -80 Z", fringe)
-        with p.shape(fringe, down(-100, 60, mix(CHESTNUT, CHESTNUT_DARK, 0.15), "#a86844", CHESTNUT), CHESTNUT_DARK, 2.3):
+        with p.shape(fringe, down(-100, 60, mix(CHESTNUT, CHESTNUT_DARK, 0.15), "#a86844", CHESTNUT), CHESTNUT_DARK,
+                     2.3):
             for stroke in ("M-84 -76 L-90 -44", "M-52 -76 L-51 -46", "M-16 -76 L-6 -42", "M13 -78 L13 -50",
                            "M46 -78 L55 -50", "M84 -72 L94 -42", "M-116 -40 Q-120 0 -114 36"):
                 p.brush(stroke, CHESTNUT_LIGHT, 7)
@@ -167,16 +168,19 @@ class Xiaoman(Person):
                 p.brush("M-156 -130 C-70 -172 70 -176 164 -140", "#ccd0e4", 26)
                 p.brush("M60 -216 Q160 -190 136 -108", "#ccd0e4", 30)
             p.outlined("M-126 -112 Q0 -176 126 -112 L126 -78 Q0 -136 -126 -78 Z", CAP, CAP_DARK)
-            with p.shape("M-126 -78 Q0 -140 126 -78 Q116 -66 96 -72 Q4 -96 -92 -72 Q-116 -66 -126 -78 Z", CAP_DARK, CAP_DARK):
+            with p.shape("M-126 -78 Q0 -140 126 -78 Q116 -66 96 -72 Q4 -96 -92 -72 Q-116 -66 -126 -78 Z", CAP_DARK,
+                         CAP_DARK):
                 p.brush("M-90 -86 Q-50 -102 -6 -101", "#6884b4", 5)
             p.stroke("M-116 -88 Q0 -140 116 -88", BRASS, 3.5)
             p.outlined(oval(6, -148, 22), CAP, BRASS, 3)
-            p.stroke("M6 -158 L6 -135 M-1 -153 L13 -153 M-6 -144 Q-3 -135 6 -135 Q15 -135 18 -144" + oval(6, -161, 2.5), BRASS, 2.6)
+            p.stroke("M6 -158 L6 -135 M-1 -153 L13 -153 M-6 -144 Q-3 -135 6 -135 Q15 -135 18 -144" + oval(6, -161, 2.5),
+                     BRASS, 2.6)
 
     def from_behind(self, p, hour, hat=True):
         with lit_from_beyond(p, hour) as (sheet, tone):
-            sheet.outlined("M-50 150 C-120 170 -160 190 -176 270 C-190 350 -212 430 -196 480 Q-180 510 -146 500 L-184 800 "
-                           "L184 800 L146 500 Q180 510 196 480 C212 430 190 350 176 270 C160 190 120 170 50 150 Z",
+            sheet.outlined("M-50 150 C-120 170 -160 190 -176 270 C-190 350 -212 430 -196 480 Q-180 510 -146 500 "
+                           "L-184 800 L184 800 L146 500 Q180 510 196 480 C212 430 190 350 176 270 "
+                           "C160 190 120 170 50 150 Z",
                            down(150, 800, tone(YELLOW), tone(YELLOW_SHADE)), tone(YELLOW_LINE))
             for _ in both_sides(sheet):
                 sheet.brush("M124 290 Q124 400 148 504", tone(YELLOW_LINE), 4)
@@ -187,17 +191,20 @@ class Xiaoman(Person):
             sheet.outlined("M-100 168 Q0 270 100 168 Q0 130 -100 168 Z", tone(YELLOW_SHADE), tone(YELLOW_LINE))
             sheet.brush("M0 220 L0 340", tone(YELLOW_LINE), 3)
             with sheet.at(0, 130, degrees=9), sheet.at(0, -120):
-                hair = ("M0 -165 C-100 -165 -140 -100 -140 -10 C-140 40 -146 80 -168 104 Q-150 110 -136 102 Q-130 130 -100 146 "
-                        "L-98 130 Q-70 156 -36 156 L-32 140 Q-6 162 30 156 L36 140 Q56 154 96 142 L100 126 Q120 132 140 104 "
-                        "Q156 108 170 98 C148 76 140 40 140 -10 C140 -100 100 -165 0 -165 Z")
+                hair = ("M0 -165 C-100 -165 -140 -100 -140 -10 C-140 40 -146 80 -168 104 Q-150 110 -136 102 "
+                        "Q-130 130 -100 146 L-98 130 Q-70 156 -36 156 L-32 140 Q-6 162 30 156 L36 140 "
+                        "Q56 154 96 142 L100 126 Q120 132 140 104 Q156 108 170 98 C148 76 140 40 140 -10 "
+                        "C140 -100 100 -165 0 -165 Z")
                 with sheet.shape(hair, down(-100, 150, tone("#a86844"), tone(CHESTNUT) * 0.8), tone(CHESTNUT_DARK)):
                     for x in (-98, -32, 36, 100):
                         sheet.brush(f"M{x * 0.4} -130 Q{x * 1.25} 0 {x} 140", tone(CHESTNUT_DARK), 3.5, 0.8)
                     for x in range(-105, 120, 30):
-                        sheet.brush(f"M{x * 0.9} {-40 - abs(x) * 0.2} L{x} {6 - abs(x) * 0.2}", tone(CHESTNUT_LIGHT), 8, 0.7)
+                        sheet.brush(f"M{x * 0.9} {-40 - abs(x) * 0.2} L{x} {6 - abs(x) * 0.2}", tone(CHESTNUT_LIGHT), 8,
+                                    0.7)
                 if hat:
                     sheet.outlined("M-130 -110 L-132 -66 Q0 -26 132 -66 L130 -110 Z", tone(CAP), tone(CAP_DARK))
-                    sheet.outlined(oval(0, -134, 156, 62), down(-190, -70, tone("#ffffff"), tone("#dcdce8")), tone("#707490"))
+                    sheet.outlined(oval(0, -134, 156, 62), down(-190, -70, tone("#ffffff"), tone("#dcdce8")),
+                                   tone("#707490"))
 
 
 class Yuan(Person):
@@ -205,24 +212,29 @@ class Yuan(Person):
     looks = Looks(("#182438", "#386478", "#84c8c4"), "#202438", 0.78, 6.4, -5, 90, flick=0, glasses=True)
 
     def back_hair(self, p):
-        p.outlined("M-116 -60 C-130 0 -118 50 -106 84 L-94 70 Q-88 96 -74 112 L-66 100 L-50 136 L50 136 L66 100 L74 112 Q88 96 94 70 L108 86 "
-                   "C118 50 130 0 116 -60 Z", SLATE_DARK, SLATE_DARK)
+        p.outlined("M-116 -60 C-130 0 -118 50 -106 84 L-94 70 Q-88 96 -74 112 L-66 100 L-50 136 L50 136 L66 100 "
+                   "L74 112 Q88 96 94 70 L108 86 C118 50 130 0 116 -60 Z", SLATE_DARK, SLATE_DARK)
 
     def sleeve(self, p, side):
         arm = ("M146 208 C186 218 202 250 210 310 C220 390 240 470 242 530 C240 590 208 670 176 734 L116 706 "
                "C130 640 150 580 152 530 C146 460 134 390 132 330 Z")
         with p.shape(arm, TEAL, TEAL_LINE):
-            p.brush("M132 280 C146 420 176 530 116 710" if side < 0 else "M196 230 C226 400 270 540 184 740", TEAL_SHADE, 52)
+            p.brush("M132 280 C146 420 176 530 116 710" if side < 0 else "M196 230 C226 400 270 540 184 740",
+                    TEAL_SHADE, 52)
             p.brush("M174 230 C198 270 204 380 222 470", TEAL_LIGHT, 10 if side < 0 else 0.1)
             p.brush("M150 526 Q182 520 206 544", TEAL_LINE, 2.8)
             p.brush("M150 552 Q172 554 188 572", TEAL_LINE, 2.4)
         p.outlined("M104 698 L114 682 L186 724 L180 744 Z", TEAL_SHADE, TEAL_LINE)
 
     def lantern_arm(self, p):
-        with p.shape("M-146 208 C-186 218 -204 250 -212 310 C-222 390 -236 460 -232 520 C-226 566 -160 570 -146 520 "
-                     "L-132 330 Z", TEAL, TEAL_LINE):
-            p.brush("M-132 280 Q-146 420 -150 560", TEAL_SHADE, 52)
+        with p.shape("M-146 208 C-186 218 -204 250 -216 300 C-228 350 -256 400 -258 440 C-250 486 -200 492 -176 456 "
+                     "L-132 370 Z", TEAL, TEAL_LINE):
+            p.brush("M-126 280 Q-150 420 -220 500", TEAL_SHADE, 52)
             p.brush("M-174 230 C-198 270 -204 330 -210 380", TEAL_LIGHT, 10)
+        with p.at(-26, -84):
+            self.forearm_and_lantern(p)
+
+    def forearm_and_lantern(self, p):
         with p.shape("M-152 510 C-146 560 -204 580 -236 540 C-268 490 -296 420 -310 366 L-236 334 Q-200 430 -152 510 Z",
                      TEAL, TEAL_LINE):
             p.brush("M-310 366 Q-280 480 -220 566", "#c8a870", 26, 0.55)
@@ -241,7 +253,7 @@ class Yuan(Person):
             p.stroke("M-40 142 L38 204 M40 142 L-38 204", "#8c5c30", 2, 0.7)
             p.outlined("M-30 220 L30 220 Q58 228 58 244 L58 262 Q0 276 -58 262 L-58 244 Q-58 228 -30 220 Z",
                        down(220, 270, "#f49060", "#a83c3c"), iron)
-            p.glow(0, 176, 130, "#ff9840", 0.8)
+            p.glow(0, 176, 100, "#ff9840", 0.8)
         with p.at(-304, 292, degrees=-14):
             p.outlined("M-16 -30 C4 -38 28 -30 36 -10 L42 26 L-6 36 L-22 20 Z", SKIN, SKIN_LINE, 2.2)
             for finger in (3, 2, 1, 0):
@@ -287,9 +299,9 @@ class Yuan(Person):
                 "C-138 -80 -140 -56 -160 -36 Q-146 -34 -134 -42 C-138 -20 -134 0 -124 16 ")
 
     def head(self, p):
-        fringe = ("M122 16 " + self.HAIR_TOP + "L-114 -4 Q-110 26 -98 46 Q-100 0 -90 -38 Q-88 -24 -80 -14 Q-76 -50 -58 -78 "
-                  "Q-60 -54 -50 -34 Q-40 -56 -26 -72 Q-26 -36 -6 -6 Q-6 -30 2 -48 Q6 -32 18 -22 Q18 -62 34 -94 "
-                  "Q40 -58 66 -34 Q62 -52 64 -68 Q74 -40 92 -22 Q100 10 98 46 Q110 26 113 -4 Z")
+        fringe = ("M122 16 " + self.HAIR_TOP + "L-114 -4 Q-110 26 -98 46 Q-100 0 -90 -38 Q-88 -24 -80 -14 "
+                  "Q-76 -50 -58 -78 Q-60 -54 -50 -34 Q-40 -56 -26 -72 Q-26 -36 -6 -6 Q-6 -30 2 -48 Q6 -32 18 -22 "
+                  "Q18 -62 34 -94 Q40 -58 66 -34 Q62 -52 64 -68 Q74 -40 92 -22 Q100 10 98 46 Q110 26 113 -4 Z")
         faces.bare_head(p, self.looks, "M-102 -100 C-106 -10 -104 30 -94 62 C-82 96 -36 130 -6 136 C28 130 80 96 93 62 "
                         "C104 30 106 -10 102 -100 Z", fringe)
         with p.shape(fringe, down(-190, 20, mix(SLATE, SLATE_LIGHT, 0.3), SLATE, SLATE), SLATE_DARK, 2.4):
@@ -304,8 +316,9 @@ class Yuan(Person):
 
     def from_behind(self, p, hour):
         with lit_from_beyond(p, hour) as (sheet, tone):
-            sheet.outlined("M-60 160 C-140 196 -192 200 -208 300 C-220 390 -246 480 -228 540 Q-208 574 -172 560 L-186 900 "
-                           "L186 900 L172 560 Q208 574 228 540 C246 480 220 390 208 300 C192 200 140 196 60 160 Z",
+            sheet.outlined("M-60 160 C-140 196 -192 200 -208 300 C-220 390 -246 480 -228 540 Q-208 574 -172 560 "
+                           "L-186 900 L186 900 L172 560 Q208 574 228 540 C246 480 220 390 208 300 "
+                           "C192 200 140 196 60 160 Z",
                            down(160, 900, tone(TEAL_LIGHT), tone(TEAL), tone(TEAL_SHADE)), tone(TEAL_LINE))
             for side in both_sides(sheet):
                 sheet.brush("M156 230 Q140 400 174 564", tone(TEAL_LINE), 4)
@@ -313,8 +326,8 @@ class Yuan(Person):
             sheet.brush("M0 200 L0 900", tone(TEAL_LINE), 3, 0.6)
             sheet.outlined(box(-54, 90, 108, 70, 14), tone(WOOL), tone(WOOL_LINE))
             sheet.outlined("M-76 138 Q0 152 76 138 L112 204 Q0 232 -112 204 Z", tone(TEAL_LIGHT), tone(TEAL_LINE))
-            hair = ("M122 16 " + self.HAIR_TOP + "L-108 4 Q-104 50 -86 84 L-76 68 Q-66 100 -42 116 L-34 98 Q-20 118 2 126 "
-                    "L12 102 Q26 114 46 114 L50 96 Q70 94 88 78 Q104 46 108 4 Z")
+            hair = ("M122 16 " + self.HAIR_TOP + "L-108 4 Q-104 50 -86 84 L-76 68 Q-66 100 -42 116 L-34 98 "
+                    "Q-20 118 2 126 L12 102 Q26 114 46 114 L50 96 Q70 94 88 78 Q104 46 108 4 Z")
             with sheet.shape(hair, down(-190, 120, tone(SLATE_LIGHT), tone(SLATE), tone(SLATE)), tone(SLATE_DARK)):
                 for x in (-108, -76, -34, 12, 50, 104):
                     sheet.brush(f"M{x * 0.2} -120 Q{x * 1.3} -50 {x} {100 - x * x / 130}", tone(SLATE_DARK), 3.5, 0.8)
