@@ -27,7 +27,7 @@ public sealed class ImageGalleryEntry : Component
     /// <summary>Shows the snapshot of a picture or, when the game has none, the picture itself.</summary>
     internal void ShowSnapshot(ImageEntry entry, ImageViewer viewer)
     {
-        var sprite = Resources.Load<Sprite>(entry.snapshotResourcePath);
+        var sprite = AssetLoader.LoadOrNull<Sprite>(entry.snapshotResourcePath);
         if (sprite == null && !entry.composite)
         {
             sprite = AssetLoader.Load<Sprite>(entry.resourcePath);
