@@ -1,0 +1,150 @@
+using System.Diagnostics;
+using static Lumo.Speed.RunningGame;
+
+namespace Lumo.Speed;
+
+/// <summary>What is measured inside a running game. Each prints its rows of the table.</summary>
+internal static class InGame
+{
+    private const int Runs = 21;
+
+    public static Dictionary<string, Action<Folders>> Measurements { get; } =
+        new[] { Stepping, RestoringInChinese, RestoringInEnglish, Saving, Frames, Memory }
+            .ToDictionary(measure => measure.Method.Name);
+
+    /// <summary>Every line is followed by a whole frame, so that the dialogue box lays its text out.</summary>
+    public static void Stepping(Folders folders)
+    {
+        const int Stretch = 200;
+        using var game = new RunningGame(folders, headless: true);
+        var stretches = Samples.Of(100_000 / Stretch - 1, () => ReadOneByOne(Stretch));
+        ReadOneByOne(Stretch - 1);
+
+        var (early, late) = (Rate(stretches.milliseconds[5..15]), Rate(stretches.milliseconds[^10..]));
+        Table.Print(
+            "Stepping undrawn, around line 2,000", $"{early:N0} lines/s",
+            Samples.Median(stretches.bytes[5..15]) / Stretch, "10,000 lines/s", early >= 10_000);
+        Table.Print(
+            "The same, up to line 100,000", $"{late:N0} lines/s",
+            Samples.Median(stretches.bytes[^10..]) / Stretch, "no slower", late >= early);
+
+        static double Rate(List<double> milliseconds) => Stretch * 1000 / Samples.Median(milliseconds);
+
+        void ReadOneByOne(int lines)
+        {
+            for (var i = 0; i < lines; i++)
+            {
+                game.Read();
+            }
+        }
+    }
+
+    public static void RestoringInChinese(Folders folders) => Restoring(folders, "zh-CN", "Chinese");
+
+    public static void RestoringInEnglish(Folders folders) => Restoring(folders, "en-GB", "English");
+
+    public static void Saving(Folders folders)
+    {
+        using var game = new RunningGame(folders);
+        game.Read(20_000);
+        var saves = new Samples();
+        for (var i = 0; i < Runs; i++)
+        {
+            // Without new lines, the global save and its backup would not be written again.
+            game.Read(10);
+            RunFrames(10);
+            saves.Take(game.views.GetController<SaveViewController>().QuickSaveBookmark);
+        }
+
+        PrintTime("Save with thumbnail, 20,000 lines read", saves, limit: 50);
+    }
+
+    public static void Frames(Folders folders)
+    {
+        using var game = new RunningGame(folders);
+        game.Read(12);
+        RunFrames(600);
+
+        // When no time passes, a frame does all that it always does, but finds nothing to paint.
+        var (still, drawn) = (Samples.Of(600, () => Engine.Step(0)), Samples.Of(600, RunFrame));
+        Table.Print(
+            "A frame at a waiting line with two characters, our code", $"{still.median:F2} ms",
+            still.bytes.Average(), "0.5 ms, no allocation", still.median <= 0.5 && still.bytes.Sum() == 0);
+        Table.Print(
+            "The same, drawn and shown", $"{drawn.median:F1} ms", drawn.bytes.Average(), "16 ms", drawn.median <= 16);
+
+        game.Read(GeneratedGame.BackgroundInterval - 12);
+        var excesses = Enumerable.Range(0, 7).Select(_ => ReadToNextBackground(game)).ToList();
+        PrintExcess("Preloading a 1080p background", excesses.Select(excess => excess.preloading));
+        PrintExcess("Showing it", excesses.Select(excess => excess.showing));
+
+        static void PrintExcess(string what, IEnumerable<double> excesses)
+        {
+            var excess = Samples.Median(excesses);
+            Table.Print($"{what}: the longest frame over its neighbours", $"{excess:F1} ms", null, "8 ms", excess <= 8);
+        }
+    }
+
+    /// <summary>A frame is drawn often enough for every picture to be shown.</summary>
+    public static void Memory(Folders folders)
+    {
+        const int Stride = 99;
+        using var game = new RunningGame(folders);
+        for (var left = 100_000 - 1; left > 0; left -= Stride)
+        {
+            game.Read(Math.Min(left, Stride));
+        }
+
+        game.views.GetController<SaveViewController>().QuickSaveBookmark();
+        var peak = Process.GetCurrentProcess().PeakWorkingSet64 / 1e6;
+        Table.Print("Peak memory, 100,000 lines read", $"{peak:F0} MB", null, "400 MB", peak <= 400);
+    }
+
+    private static void Restoring(Folders folders, string culture, string language)
+    {
+        using var game = new RunningGame(folders, culture: culture);
+        var (saves, log) = (game.views.GetController<SaveViewController>(), game.views.GetController<LogController>());
+
+        // The last line before a checkpoint has the most lines to replay.
+        game.Read(2_509);
+        saves.QuickSaveBookmark();
+        Measure("Load", saves.QuickLoadBookmark);
+        Measure("Jump back 1 line", () => log.MoveBackWithCallback(log.entries[^2], null));
+        Measure("Jump back 999 lines", () => log.MoveBackWithCallback(log.entries[^1000], null));
+
+        void Measure(string what, Action restore)
+        {
+            var samples = new Samples();
+            for (var i = 0; i < Runs; i++)
+            {
+                saves.QuickLoadBookmark();
+                RunFrames(3);
+                samples.Take(restore);
+                Require(log.entries.Count == log.maxLogEntryNum, "The backlog is not full.");
+            }
+
+            PrintTime($"{what} with a full backlog, {language}", samples, limit: 15);
+        }
+    }
+
+    /// <summary>Reads in real time, and gives by how much a frame stood out before and at the next background.</summary>
+    private static (double preloading, double showing) ReadToNextBackground(RunningGame game)
+    {
+        const int FramesPerLine = 8;
+        var frames = new Samples();
+        for (var i = 0; i < GeneratedGame.BackgroundInterval * FramesPerLine; i++)
+        {
+            game.WaitForFrame();
+            frames.Take(i % FramesPerLine == 0 ? () => game.Read() : RunFrame);
+        }
+
+        // The script asks for a picture five lines before it shows it.
+        var times = frames.milliseconds;
+        return (Excess(times[^(6 * FramesPerLine)..^FramesPerLine]), Excess(times[^(2 * FramesPerLine)..]));
+
+        static double Excess(List<double> times) => times.Max() - Samples.Median(times);
+    }
+
+    private static void PrintTime(string what, Samples samples, double limit) => Table.Print(
+        what, $"{samples.median:F1} ms", samples.medianBytes, $"{limit} ms", samples.median <= limit);
+}
