@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 using System.Runtime.InteropServices;
 using Microsoft.Extensions.Logging;
@@ -17,6 +18,9 @@ public sealed record HostOptions
     /// </summary>
     public IReadOnlyList<Assembly> assemblies { get; init; } = [];
 
+    /// <summary>The scene that the host starts with, if any. That is quicker than loading it afterwards.</summary>
+    public string? firstScene { get; init; }
+
     public IReadOnlyList<ILogger> loggers { get; init; } = [];
     public string title { get; init; } = "";
     public string version { get; init; } = "";
@@ -33,12 +37,13 @@ public static class Engine
 {
     public const float HeadlessFrameDuration = 1 / 60f;
 
-    private static readonly List<Action> Resets = [];
+    private static readonly ConcurrentStack<Action> Resets = [];
     private static HostOptions? CurrentOptions;
 
     public static HostOptions Options => CurrentOptions ?? throw new InvalidOperationException("No host is running.");
 
     /// <exception cref="PlatformException">The window cannot be opened.</exception>
+    /// <exception cref="ContentException">The first scene is missing or malformed.</exception>
     public static void Start(HostOptions options)
     {
         if (CurrentOptions != null)
@@ -49,10 +54,23 @@ public static class Engine
         CurrentOptions = options;
         Log.Loggers = options.loggers;
         SystemFonts.Prefetch();
-        if (!options.headless)
+
+        // Building objects calls none of them back, so it needs neither this thread nor the window.
+        var building = Task.Run(() => options.firstScene is { } path ? Scene.Build(path) : []);
+        try
         {
-            Window.Open();
+            if (!options.headless)
+            {
+                Window.Open();
+                Graphics.WarmUp();
+            }
         }
+        finally
+        {
+            Task.WaitAny(building);
+        }
+
+        SceneObject.Activate(building.GetAwaiter().GetResult());
     }
 
     /// <summary>Runs frames until the application quits, or until a condition holds.</summary>
@@ -93,9 +111,9 @@ public static class Engine
         Scene.DestroyAll();
         Resources.DestroyAll();
         Graphics.Shutdown();
-        for (var i = Resets.Count - 1; i >= 0; i--)
+        foreach (var reset in Resets)
         {
-            Log.Guard(Resets[i]);
+            Log.Guard(reset);
         }
 
         Window.Close();
@@ -106,5 +124,5 @@ public static class Engine
     /// <summary>
     /// Has <paramref name="reset"/> run at every shutdown. A static service calls it once, when first used.
     /// </summary>
-    public static void ResetAtShutdown(Action reset) => Resets.Add(reset);
+    public static void ResetAtShutdown(Action reset) => Resets.Push(reset);
 }

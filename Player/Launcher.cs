@@ -16,8 +16,6 @@ internal sealed record Launch
 /// <summary>Starts the host on a game, runs it until it quits and gives the exit code.</summary>
 internal static class Launcher
 {
-    private const string MainScene = "Scenes/Main";
-
     private static readonly string ContentFolder = Path.Join(AppContext.BaseDirectory, "Content");
 
     public static int Play(Launch launch) => launch.tester is { } tester ? RunTest(launch, tester) : RunGame(launch);
@@ -87,7 +85,6 @@ internal static class Launcher
             var options = Configure(launch, log);
             log.OpenFile(options.dataFolder);
             Engine.Start(options);
-            Scene.Load(MainScene);
 
             // A component that cannot start has logged why and quit.
             return !App.IsQuitting;
@@ -114,6 +111,7 @@ internal static class Launcher
             contentFolders = [gameFolder, Path.Join(ContentFolder, "Standard")],
             dataFolder = launch.dataFolder ?? UserDataFolder(game.id ?? folderName),
             assemblies = [typeof(Utils).Assembly],
+            firstScene = "Scenes/Main",
             loggers = [log],
             title = game.title ?? folderName,
             version = game.version ?? "",

@@ -21,11 +21,11 @@ internal sealed class RunningGame : IDisposable, ILogger
             contentFolders = [folders.game, folders.standard],
             dataFolder = folders.data,
             assemblies = [typeof(Utils).Assembly],
+            firstScene = "Scenes/Main",
             loggers = [this],
             headless = headless,
             culture = culture,
         });
-        Scene.Load("Scenes/Main");
         Require(Screen.Size == new Vector2(VirtualScreen.Width, VirtualScreen.Height), "The window has another size.");
 
         (root, views) = (Utils.FindLumoController(), Utils.FindViewManager());

@@ -29,6 +29,9 @@ public static class Graphics
         return capture;
     }
 
+    /// <summary>Starts the device and its compiler, which would otherwise hold up the first frame.</summary>
+    internal static void WarmUp() => _ = Shader.Plain.program;
+
     /// <summary>Draws all cameras, with a texture standing in for the window.</summary>
     internal static void DrawScreen(RenderTexture screen)
     {

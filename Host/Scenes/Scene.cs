@@ -14,10 +14,9 @@ public static class Scene
     /// <exception cref="ContentException">The file is missing or malformed.</exception>
     public static void Load(string path)
     {
-        var scene = Resources.Load<ObjectTemplate>(path) ?? throw new ContentException($"Scene {path} not found.");
-        var description = scene.description;
+        var objects = Describe(path);
         SceneObject.DestroyNow([.. RootList.Where(root => !root.keptAcrossScenes)]);
-        SceneObject.Activate(ObjectBuilder.Build(description.children, null));
+        SceneObject.Activate(ObjectBuilder.Build(objects, null));
     }
 
     /// <summary>The active objects with a tag, in the order they got it.</summary>
@@ -54,6 +53,9 @@ public static class Scene
             ?.sceneObject;
     }
 
+    /// <summary>Makes a scene's objects, which no callback reaches until they are activated.</summary>
+    internal static SceneObject[] Build(string path) => ObjectBuilder.Build(Describe(path), null);
+
     internal static void Retag(SceneObject sceneObject, string oldTag, string newTag)
     {
         ObjectsByTag.GetValueOrDefault(oldTag)?.Remove(sceneObject);
@@ -73,4 +75,8 @@ public static class Scene
             SceneObject.DestroyNow([oldest]);
         }
     }
+
+    private static List<ObjectDescription> Describe(string path) =>
+        Resources.Load<ObjectTemplate>(path)?.description.children ??
+        throw new ContentException($"Scene {path} not found.");
 }

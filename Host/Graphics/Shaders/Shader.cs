@@ -62,12 +62,12 @@ public sealed class Shader : Resource
     /// <summary>A number that stands for a property's name, and is quicker to look up.</summary>
     public static int PropertyId(string name)
     {
-        if (!Ids.TryGetValue(name, out var id))
+        // The first scene's materials are read while the first shader is compiled.
+        lock (Ids)
         {
-            Ids[name] = id = Ids.Count + 1;
+            Ids.TryAdd(name, Ids.Count + 1);
+            return Ids[name];
         }
-
-        return id;
     }
 
     internal static void Reset()
