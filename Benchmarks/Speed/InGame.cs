@@ -75,28 +75,31 @@ internal static class InGame
 
         game.Read(GeneratedGame.BackgroundInterval - 12);
         var excesses = Enumerable.Range(0, 7).Select(_ => ReadToNextBackground(game)).ToList();
-        PrintExcess("Preloading a 1080p background", excesses.Select(excess => excess.preloading));
-        PrintExcess("Showing it", excesses.Select(excess => excess.showing));
+        PrintExcess("Preloading a 1080p background", excesses.ConvertAll(excess => excess.preloading));
+        PrintExcess("Showing it", excesses.ConvertAll(excess => excess.showing));
 
-        static void PrintExcess(string what, IEnumerable<double> excesses)
+        static void PrintExcess(string what, List<double> excesses)
         {
             var excess = Samples.Median(excesses);
-            Table.Print($"{what}: the longest frame over its neighbours", $"{excess:F1} ms", null, "8 ms", excess <= 8);
+            Table.Print(
+                $"{what}: the longest frame over its neighbours", $"{excess:F1} ms, at worst {excesses.Max():F1}",
+                target: "8 ms", holds: excess <= 8);
         }
     }
 
     /// <summary>A frame is drawn often enough for every picture to be shown.</summary>
     public static void Memory(Folders folders)
     {
-        const int Stride = 99;
+        const int Stride = 199;
         using var game = new RunningGame(folders);
         for (var left = 100_000 - 1; left > 0; left -= Stride)
         {
             game.Read(Math.Min(left, Stride));
+            RunFrames(2);
         }
 
         game.views.GetController<SaveViewController>().QuickSaveBookmark();
-        var peak = Process.GetCurrentProcess().PeakWorkingSet64 / 1e6;
+        var peak = Process.GetCurrentProcess().PeakWorkingSet64 / 1024.0 / 1024;
         Table.Print("Peak memory, 100,000 lines read", $"{peak:F0} MB", null, "400 MB", peak <= 400);
     }
 
@@ -117,10 +120,11 @@ internal static class InGame
             var samples = new Samples();
             for (var i = 0; i < Runs; i++)
             {
-                saves.QuickLoadBookmark();
                 RunFrames(3);
                 samples.Take(restore);
                 Require(log.entries.Count == log.maxLogEntryNum, "The backlog is not full.");
+                RunFrame();
+                saves.QuickLoadBookmark();
             }
 
             PrintTime($"{what} with a full backlog, {language}", samples, limit: 15);
@@ -146,5 +150,6 @@ internal static class InGame
     }
 
     private static void PrintTime(string what, Samples samples, double limit) => Table.Print(
-        what, $"{samples.median:F1} ms", samples.medianBytes, $"{limit} ms", samples.median <= limit);
+        what, $"{samples.median:F1} ms, the first {samples.milliseconds[0]:F1}", samples.medianBytes, $"{limit} ms",
+        samples.median <= limit);
 }

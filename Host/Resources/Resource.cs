@@ -31,6 +31,9 @@ public abstract class Resource : HostObject
     /// <summary>How many live <see cref="ResourceRequest"/>s keep its data in memory.</summary>
     internal int requestCount { get; set; }
 
+    /// <summary>Whether nothing has asked for its data or needed it in this frame or the last.</summary>
+    internal bool isIdle => requestCount == 0 && lastUsedFrame < Time.Frame - 1;
+
     /// <summary>The bytes that <see cref="Evict"/> would free.</summary>
     protected internal virtual long evictableBytes => 0;
 

@@ -8,12 +8,12 @@ namespace Lumo.Host;
 /// </summary>
 public static class Resources
 {
-    private const long DefaultMemoryBudget = 128 << 20;
+    private const long DefaultMemoryBudget = 24 << 20;
 
     private static readonly Dictionary<(Type type, string path), Resource> Loaded = [];
     private static readonly Dictionary<Type, string[]> Extensions = [];
 
-    /// <summary>The decoded bytes beyond which the resources that were used longest ago drop their data.</summary>
+    /// <summary>The decoded bytes that resources not in use may keep. Those used longest ago drop theirs first.</summary>
     public static long MemoryBudget { get; set; } = DefaultMemoryBudget;
 
     /// <summary>The resource, or null when there is none or its file cannot be read, which is logged.</summary>
@@ -136,7 +136,7 @@ public static class Resources
         var total = 0L;
         foreach (var resource in Loaded.Values)
         {
-            total += resource.evictableBytes;
+            total += resource.isIdle ? resource.evictableBytes : 0;
         }
 
         while (total > budget && FindLeastRecentlyUsed() is { } victim)
@@ -152,8 +152,8 @@ public static class Resources
         Resource? oldest = null;
         foreach (var resource in Loaded.Values)
         {
-            if (resource is { requestCount: 0, evictableBytes: > 0 } &&
-                resource.lastUsedFrame < (oldest?.lastUsedFrame ?? Time.Frame - 1))
+            if (resource is { isIdle: true, evictableBytes: > 0 } &&
+                resource.lastUsedFrame < (oldest?.lastUsedFrame ?? long.MaxValue))
             {
                 oldest = resource;
             }

@@ -1,5 +1,3 @@
-using System.Buffers;
-
 namespace Lumo.Host;
 
 // The way from the file to the graphics device: decoding in the background, sending in slices, and eviction.
@@ -13,16 +11,10 @@ public partial class Texture
     private static readonly List<Texture> Prefetching = [];
     private static readonly HashSet<Texture> OnDevice = [];
 
-    /// <summary>The end of the line of pictures that wait to be decoded, one after another.</summary>
-    private static Task LastDecoding = Task.CompletedTask;
-
     private readonly ResourceFile? file;
     private Decoding? decoding;
     private DeviceTexture? onDevice;
     private RectInt unsent;
-
-    /// <summary>Whether code reads its pixels, which then stay in memory beside the device's.</summary>
-    private bool isRead;
 
     internal Texture(ResourceFile file)
     {
@@ -75,8 +67,7 @@ public partial class Texture
         Prefetching.Add(this);
         if (pixels == null)
         {
-            var job = decoding = new Decoding(this);
-            LastDecoding = LastDecoding.ContinueWith(_ => job.RunUnlessCancelled(), TaskScheduler.Default);
+            (decoding ??= new Decoding(file, width, height)).BeginInBackground();
         }
     }
 
@@ -84,21 +75,19 @@ public partial class Texture
     {
         if (requestCount == 0 && Prefetching.Remove(this))
         {
-            decoding?.Cancel();
-            decoding = null;
+            DropDecoding();
         }
     }
 
     protected internal override void Evict()
     {
-        decoding?.Cancel();
-        decoding = null;
         Prefetching.Remove(this);
+        DropDecoding();
         DropDeviceCopy();
-        DropPixels();
+        pixels = null;
     }
 
-    private byte[] LoadBytes()
+    private ReadOnlySpan<byte> LoadBytes()
     {
         MarkUsed();
         if (pixels != null || file == null)
@@ -106,14 +95,9 @@ public partial class Texture
             return pixels ??= new byte[byteCount];
         }
 
-        (pixels, isOpaque, var problem) = (decoding ?? new Decoding(this)).Finish();
-        decoding = null;
-        if (problem != null)
-        {
-            Log.Error($"{file.fullName}: cannot be read: {problem}");
-        }
-
-        return pixels;
+        var bytes = (decoding ??= new Decoding(file, width, height)).Finish();
+        isOpaque = decoding.isOpaque;
+        return bytes;
     }
 
     private void Send(int maxBytes)
@@ -126,7 +110,7 @@ public partial class Texture
         var bytes = LoadBytes();
         if (onDevice == null)
         {
-            (onDevice, unsent) = (new DeviceTexture(width, height, format), whole);
+            (onDevice, unsent) = (TakeOverRoom() ?? new DeviceTexture(width, height, format), whole);
             OnDevice.Add(this);
             if (maxBytes < byteCount)
             {
@@ -138,10 +122,29 @@ public partial class Texture
         var rows = Math.Clamp(maxBytes / (unsent.width * pixelBytes), 1, unsent.height);
         onDevice.Write(unsent with { height = rows }, bytes);
         unsent = unsent with { y = unsent.y + rows, height = unsent.height - rows };
-        if (unsent.isEmpty && file != null && !isRead)
+        if (unsent.isEmpty)
         {
-            DropPixels();
+            DropDecoding();
         }
+    }
+
+    /// <summary>
+    /// The room of an idle picture of the same size, when that is large. Where drawing is done in software, new room
+    /// for a background costs a whole frame, and what is given up seldom returns to the system.
+    /// </summary>
+    private DeviceTexture? TakeOverRoom()
+    {
+        if (byteCount <= SliceBytes || file == null ||
+            OnDevice.Where(other => other is { isIdle: true, file: not null } && other.size == size)
+                .MinBy(other => other.lastUsedFrame) is not { } idle)
+        {
+            return null;
+        }
+
+        var room = idle.onDevice;
+        idle.onDevice = null;
+        idle.Evict();
+        return room;
     }
 
     private void DropDeviceCopy()
@@ -151,50 +154,9 @@ public partial class Texture
         OnDevice.Remove(this);
     }
 
-    private void DropPixels()
+    private void DropDecoding()
     {
-        if (file != null && pixels != null)
-        {
-            ArrayPool<byte>.Shared.Return(pixels);
-        }
-
-        pixels = null;
-    }
-
-    /// <summary>One decoding of a file, done by whichever thread gets to it first.</summary>
-    private sealed class Decoding(Texture texture)
-    {
-        private readonly Lazy<(byte[] pixels, bool isOpaque, string? problem)> result = new(() => Run(texture));
-        private volatile bool isCancelled;
-
-        public bool isDone => result.IsValueCreated;
-
-        public void Cancel() => isCancelled = true;
-
-        public (byte[] pixels, bool isOpaque, string? problem) Finish() => result.Value;
-
-        public void RunUnlessCancelled()
-        {
-            if (!isCancelled)
-            {
-                Finish();
-            }
-        }
-
-        private static (byte[] pixels, bool isOpaque, string? problem) Run(Texture texture)
-        {
-            var bytes = ArrayPool<byte>.Shared.Rent(texture.byteCount);
-            try
-            {
-                using var stream = File.OpenRead(texture.file!.fullName);
-                var used = bytes.AsSpan(0, texture.byteCount);
-                return (bytes, ImageCodec.Decode(stream, texture.width, texture.height, used), null);
-            }
-            catch (Exception exception) when (exception is InvalidDataException || Files.IsFileError(exception))
-            {
-                Array.Clear(bytes);
-                return (bytes, false, exception.Message);
-            }
-        }
+        decoding?.Dispose();
+        decoding = null;
     }
 }

@@ -107,18 +107,20 @@ public partial class Texture : Resource
     }
 
     /// <summary>A new texture, owned by the caller, with the pixels that this one has now.</summary>
-    public Texture Copy() => new(width, height, format) { name = name, pixels = ReadBytes()[..byteCount] };
+    public Texture Copy() => new(width, height, format) { name = name, pixels = [.. ReadBytes()] };
 
     public byte[] EncodeJpeg(int quality = 75) =>
         ImageCodec.EncodeJpeg(MemoryMarshal.AsBytes(GetPixels().AsSpan()), width, height, quality);
 
     public byte[] EncodePng() => ImageCodec.EncodePng(MemoryMarshal.AsBytes(GetPixels().AsSpan()), width, height);
 
-    /// <summary>Its pixels in its own format; the array may be longer than they are.</summary>
+    /// <summary>Its pixels in its own format. Those of a file stay in memory from then on, beside the device's.</summary>
     private protected virtual byte[] ReadBytes()
     {
-        isRead = true;
-        return LoadBytes();
+        var bytes = LoadBytes();
+        pixels ??= bytes.ToArray();
+        DropDecoding();
+        return pixels;
     }
 
     private static Texture Solid(Color color)

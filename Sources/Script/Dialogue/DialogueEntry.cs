@@ -18,14 +18,16 @@ public sealed class DialogueEntry(
 {
     private const string ActionCoroutineName = "__Lumo.action_coroutine";
 
-    private DialogueDisplayData? cachedDisplayData;
-    private bool needInterpolate;
+    // Its maps are several times as large as a line's texts, so they last only while something shows or lists them.
+    private WeakReference<DialogueDisplayData>? cachedDisplayData;
+    private (Language locale, LocalizedDialogueEntry texts)[] translations = [];
+    private bool? needInterpolate;
 
     /// <summary>The name that scripts and the stage know the speaker by; empty for narration.</summary>
     public string characterName { get; } = characterName;
 
-    public Dictionary<Language, string> displayNames { get; } = new() { [I18n.DefaultLocale] = displayName };
-    public Dictionary<Language, string> dialogues { get; } = new() { [I18n.DefaultLocale] = dialogue };
+    public Dictionary<Language, string> displayNames => ByLanguage(displayName, texts => texts.displayName);
+    public Dictionary<Language, string> dialogues => ByLanguage(dialogue, texts => texts.dialogue);
 
     /// <summary>The hash of its text and code in the default language, by which saves recognise it.</summary>
     public ulong textHash { get; } = textHash;
@@ -51,7 +53,7 @@ public sealed class DialogueEntry(
         string.IsNullOrEmpty(s) ? s : LuaRuntime.Instance.GetFunction("interpolate_text")!.Call<string>(s);
 
     public void AddLocalized(Language locale, LocalizedDialogueEntry entry) =>
-        (displayNames[locale], dialogues[locale]) = entry;
+        translations = [.. translations, (locale, entry)];
 
     /// <exception cref="ScriptActionException">The action failed before its first wait.</exception>
     public void ExecuteAction(DialogueActionStage stage, bool isRestoring)
@@ -74,23 +76,36 @@ public sealed class DialogueEntry(
     }
 
     /// <summary>Whether its texts show variables. The library is asked only once.</summary>
-    public bool NeedInterpolate()
-    {
-        if (!needInterpolate && cachedDisplayData == null)
-        {
-            var ask = LuaRuntime.Instance.GetFunction("text_need_interpolate")!;
-            needInterpolate = displayNames.Values.Concat(dialogues.Values).Any(text => ask.Call<bool>(text));
-            cachedDisplayData = needInterpolate ? null : new DialogueDisplayData(displayNames, dialogues);
-        }
-
-        return needInterpolate;
-    }
+    public bool NeedInterpolate() => needInterpolate ??= displayNames.Values.Concat(dialogues.Values)
+        .Any(text => LuaRuntime.Instance.GetFunction("text_need_interpolate")!.Call<bool>(text));
 
     /// <summary>Its texts, with the variables as they are now.</summary>
-    public DialogueDisplayData GetDisplayData() => NeedInterpolate()
-        ? new DialogueDisplayData(Interpolate(displayNames), Interpolate(dialogues))
-        : cachedDisplayData!;
+    public DialogueDisplayData GetDisplayData()
+    {
+        if (NeedInterpolate())
+        {
+            return new DialogueDisplayData(Interpolate(displayNames), Interpolate(dialogues));
+        }
+
+        if (cachedDisplayData == null || !cachedDisplayData.TryGetTarget(out var data))
+        {
+            cachedDisplayData = new(data = new DialogueDisplayData(displayNames, dialogues));
+        }
+
+        return data;
+    }
 
     private static Dictionary<Language, string> Interpolate(Dictionary<Language, string> texts) =>
         texts.ToDictionary(pair => pair.Key, pair => InterpolateText(pair.Value));
+
+    private Dictionary<Language, string> ByLanguage(string original, Func<LocalizedDialogueEntry, string> part)
+    {
+        var map = new Dictionary<Language, string> { [I18n.DefaultLocale] = original };
+        foreach (var (locale, texts) in translations)
+        {
+            map[locale] = part(texts);
+        }
+
+        return map;
+    }
 }

@@ -124,7 +124,7 @@ public sealed class TextureTests : IDisposable
     public void PicturesBeyondTheBudgetAreDroppedAndComeBackWhenShown()
     {
         const int Bytes = 64 * 64 * 4;
-        Resources.MemoryBudget = 3 * Bytes;
+        Resources.MemoryBudget = Bytes;
         var textures = new List<Texture>();
         for (var i = 0; i < 12; i++)
         {
@@ -134,7 +134,8 @@ public sealed class TextureTests : IDisposable
             host.Step();
         }
 
-        Assert.Equal(textures[^3..], textures.FindAll(texture => texture.evictableBytes > 0));
+        host.Step(2);
+        Assert.Equal(textures[^1..], textures.FindAll(texture => texture.evictableBytes > 0));
         Assert.Equal(1, SurfacePool.Count);
         canvas.texture = textures[0];
         host.Screenshot().AssertColor(Blue, 32, 32);

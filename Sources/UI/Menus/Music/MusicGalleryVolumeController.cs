@@ -23,7 +23,11 @@ public sealed class MusicGalleryVolumeController : Component
 
     protected override void OnDisable()
     {
-        configManager.SetFloat(configKey, Maths.Clamp01(slider.value));
-        configManager.Flush();
+        // The view is also shown and hidden once at start-up, which should not wait for the disk.
+        if (slider.value != configManager.GetFloat(configKey, defaultVolume))
+        {
+            configManager.SetFloat(configKey, Maths.Clamp01(slider.value));
+            configManager.Flush();
+        }
     }
 }
