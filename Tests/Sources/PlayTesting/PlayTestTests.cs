@@ -51,6 +51,25 @@ public sealed class PlayTestTests
         }
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1000)]
+    public void InASceneItPlaysWhileItIsEnabledAndHasSteps(int steps)
+    {
+        using var host = new TestHost((Script, Start + "One." + End));
+        host.LoadScene($$"""
+            template: /Scenes/Main
+            children: [{ name: Tester, components: [MockInput: { steps: {{steps}} }] }]
+            """);
+        var tester = host.Find<MockInput>("Tester");
+        host.StepSeconds(5);
+        Assert.Equal((steps > 0, steps > 0), (tester.steps < steps, tester.seed != 0));
+        Assert.NotEqual(CurrentViewType.Alert, host.views.currentView);
+
+        tester.enabled = false;
+        Assert.Equal((0, false), (tester.steps, tester.isPlaying));
+    }
+
     [Fact]
     public void AnEmptyBacklogIsNotJumpedThrough()
     {
