@@ -8,7 +8,8 @@ internal sealed class SuddenDeaths(int count) : Trial($"The sample, killed {coun
     /// <summary>The earliest kills fall into start-up, and so into the recovery from the kill before.</summary>
     private const int LongestLifeMilliseconds = 4000;
 
-    private const int LongestSaveMicroseconds = 5000;
+    /// <summary>About as many changes as a dozen saves make in their folder.</summary>
+    private const int MostWrites = 150;
 
     private readonly Random random = new(1);
     private int recoveries;
@@ -24,7 +25,7 @@ internal sealed class SuddenDeaths(int count) : Trial($"The sample, killed {coun
         for (var round = 1; round <= count && !hasFailed; round++)
         {
             // Left to chance alone, hardly a kill would fall among the writes.
-            PlayAndKill(seed: round, duringSave: round % 2 == 0);
+            PlayAndKill(seed: round, amongWrites: round % 2 == 0);
             LoadEveryBookmark();
         }
 
@@ -42,29 +43,41 @@ internal sealed class SuddenDeaths(int count) : Trial($"The sample, killed {coun
         recoveries += message.Contains("Trying to restore") ? 1 : 0;
     }
 
-    private void PlayAndKill(int seed, bool duringSave)
+    private void PlayAndKill(int seed, bool amongWrites)
     {
         string[] arguments = ["--headless", "--playtest", "1000000", "--seed", $"{seed}", "--data", dataFolder];
         var start = new ProcessStartInfo(Path.Join(PlayerFolder, "Lumo.Player"), arguments);
         start.RedirectStandardError = true;
         using var player = Process.Start(start)!;
         var log = player.StandardError.ReadToEndAsync();
-        var hasEnded = player.WaitForExit(random.Next(LongestLifeMilliseconds));
-        if (duringSave && !hasEnded)
+        if (amongWrites)
         {
-            using var watcher = new FileSystemWatcher(saveFolder);
-            watcher.WaitForChanged(WatcherChangeTypes.All, TimeSpan.FromSeconds(10));
-            var (clock, lag) = (Stopwatch.StartNew(), random.Next(LongestSaveMicroseconds));
-            while (clock.Elapsed.TotalMicroseconds < lag)
-            {
-                Thread.Yield();
-            }
+            WaitForWrites(random.Next(1, MostWrites));
+        }
+        else
+        {
+            player.WaitForExit(random.Next(LongestLifeMilliseconds));
         }
 
-        hasEnded = player.HasExited;
+        var hasEnded = player.HasExited;
         player.Kill();
         player.WaitForExit();
         Require(!hasEnded && !log.Result.Contains("error: "), $"The player failed by itself:\n{log.Result}");
+    }
+
+    private void WaitForWrites(int writes)
+    {
+        var written = new TaskCompletionSource();
+        using var watcher = new FileSystemWatcher(saveFolder);
+        watcher.Changed += (_, _) =>
+        {
+            if (--writes == 0)
+            {
+                written.SetResult();
+            }
+        };
+        watcher.EnableRaisingEvents = true;
+        Require(written.Task.Wait(TimeSpan.FromMinutes(2)), "The player has stopped saving.");
     }
 
     /// <summary>Works on a copy, so that the next player finds the files as the kill left them.</summary>
