@@ -5,5 +5,5 @@ cd "$(dirname "$0")"
 source scripts/packages.sh
 
 ./run.sh --version >/dev/null
-dotnet build Benchmarks/Endurance -c Release -v quiet >&2
-exec artifacts/bin/Lumo.Endurance/release/Lumo.Endurance "$@"
+dotnet publish Benchmarks/Endurance -c Release -o artifacts/endurance -v quiet >&2
+exec artifacts/endurance/Lumo.Endurance "$@"
