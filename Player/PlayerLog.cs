@@ -2,7 +2,7 @@ using Microsoft.Extensions.Logging;
 
 namespace Lumo.Player;
 
-/// <summary>Writes the log to standard error and, with stack traces, to a file; and remembers the first error.</summary>
+/// <summary>Writes the log to standard error and, with stack traces, to a file. It keeps the first error.</summary>
 internal sealed class PlayerLog : ILogger, IDisposable
 {
     private readonly Lock gate = new();
@@ -63,7 +63,8 @@ internal sealed class PlayerLog : ILogger, IDisposable
         }
     }
 
-    void ILogger.Log<T>(LogLevel level, EventId id, T state, Exception? exception, Func<T, Exception?, string> format) =>
+    void ILogger.Log<T>(
+        LogLevel level, EventId id, T state, Exception? exception, Func<T, Exception?, string> format) =>
         Write(level, format(state, exception), exception);
 
     bool ILogger.IsEnabled(LogLevel level) => true;

@@ -13,7 +13,7 @@ public static class Resources
     private static readonly Dictionary<(Type type, string path), Resource> Loaded = [];
     private static readonly Dictionary<Type, string[]> Extensions = [];
 
-    /// <summary>The decoded bytes that resources not in use may keep. Those used longest ago drop theirs first.</summary>
+    /// <summary>The decoded bytes that idle resources may keep. Those used longest ago drop theirs first.</summary>
     public static long MemoryBudget { get; set; } = DefaultMemoryBudget;
 
     /// <summary>The resource, or null when there is none or its file cannot be read, which is logged.</summary>

@@ -32,7 +32,7 @@ public sealed class WindowTests : IDisposable
         @<| is_end() |>
         """;
 
-    // Whenever the game has come to rest, it prints where the buttons are, as fractions of the picture, and what it shows.
+    // Whenever the game comes to rest, it prints what it shows and where the buttons are, in fractions of its size.
     private const string Reporter = """
         coroutine.start(function()
             coroutine.step(2)
@@ -136,7 +136,8 @@ public sealed class WindowTests : IDisposable
 
     [Fact]
     public void TheSampleIsPlayTestedInAWindow() =>
-        Assert.DoesNotContain("warning: ", player.Run(exitCode: 0, "--playtest", "20", "--seed", "1", "--forward-only"));
+        Assert.DoesNotContain(
+            "warning: ", player.Run(exitCode: 0, "--playtest", "20", "--seed", "1", "--forward-only"));
 
     [Fact]
     public void AGameThatCannotStartShowsAMessageBoxUnlessItIsPlayTested()

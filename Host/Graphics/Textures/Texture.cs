@@ -114,7 +114,7 @@ public partial class Texture : Resource
 
     public byte[] EncodePng() => ImageCodec.EncodePng(MemoryMarshal.AsBytes(GetPixels().AsSpan()), width, height);
 
-    /// <summary>Its pixels in its own format. Those of a file stay in memory from then on, beside the device's.</summary>
+    /// <summary>Its pixels in its own format. A file's stay in memory from then on, beside the device's.</summary>
     private protected virtual byte[] ReadBytes()
     {
         var bytes = LoadBytes();

@@ -9,7 +9,8 @@ public sealed partial class TestHost
     {
         Scene.Load("Scenes/Main");
         var shown = new List<string>();
-        Utils.FindLumoController().GameState.dialogueChanged.Add(line => shown.Add(I18n.__(line.displayData.dialogues)!));
+        Utils.FindLumoController().GameState.dialogueChanged
+            .Add(line => shown.Add(I18n.__(line.displayData.dialogues)!));
         var test = PlayTest.Start(tester);
         Engine.Run(until: () => test.isOver);
         return shown;
