@@ -14,11 +14,12 @@ public sealed partial class LuaException(string message, Exception? cause = null
     internal static string ChunkName((string file, int firstLine) place) =>
         place.firstLine == 1 ? place.file : FormattableString.Invariant($"{place.file}#{place.firstLine - 1}#");
 
-    private static string ShiftLines(string message) =>
-        ShiftedLine().Replace(message, match => $":{Number(match.Groups[1]) + Number(match.Groups[2])}");
+    // A traceback gives no line for a function that was left by a tail call.
+    private static string ShiftLines(string message) => ShiftedLine().Replace(
+        message, match => match.Groups[2].Success ? $":{Number(match.Groups[1]) + Number(match.Groups[2])}" : "");
 
     private static int Number(Group digits) => int.Parse(digits.ValueSpan, CultureInfo.InvariantCulture);
 
-    [GeneratedRegex("#(-?[0-9]{1,9})#:([0-9]{1,9})")]
+    [GeneratedRegex("#(-?[0-9]{1,9})#(?::([0-9]{1,9}))?")]
     private static partial Regex ShiftedLine();
 }

@@ -219,13 +219,22 @@ function package.exists(name)
     return ask('exists', name)
 end
 
+-- A syntax error names its own file and line, so no caller's place is put before it.
+local function compile(name)
+    local ok, result = dispatch(services, 'compile', name)
+    if not ok then
+        error(result, 0)
+    end
+    return result
+end
+
 function dofile(name)
-    return (ask('compile', name) or error('Lua file ' .. name .. '.lua not found.', 2))()
+    return (compile(name) or error('Lua file ' .. name .. '.lua not found.', 2))()
 end
 
 package.loaders = {
     function(name)
-        return ask('compile', name) or '\n\tno file ' .. name .. '.lua in the game'
+        return compile(name) or '\n\tno file ' .. name .. '.lua in the game'
     end,
 }
 
