@@ -121,6 +121,24 @@ public sealed class TextureTests : IDisposable
     }
 
     [Fact]
+    public void ALargePictureTakesTheRoomOfAnIdleOneButNotOfOneInUse()
+    {
+        var (first, second, third) = (Show("First", Red), Show("Second", Blue), Show("Third", Color.White));
+        Assert.Equal([false, true, true], [first.isReady, second.isReady, third.isReady]);
+        canvas.texture = first;
+        host.Screenshot().AssertColor(Red, 32, 32);
+
+        Texture Show(string name, Color color)
+        {
+            host.WritePicture($"{name}.png", 1024, 600, color);
+            var texture = canvas.texture = Resources.Load<Texture>(name)!;
+            host.Step();
+            host.Screenshot().AssertColor(color, 32, 32);
+            return texture;
+        }
+    }
+
+    [Fact]
     public void PicturesBeyondTheBudgetAreDroppedAndComeBackWhenShown()
     {
         const int Bytes = 64 * 64 * 4;

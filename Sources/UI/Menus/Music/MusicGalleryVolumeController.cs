@@ -23,11 +23,7 @@ public sealed class MusicGalleryVolumeController : Component
 
     protected override void OnDisable()
     {
-        // The view is also shown and hidden once at start-up, which should not wait for the disk.
-        if (slider.value != configManager.GetFloat(configKey, defaultVolume))
-        {
-            configManager.SetFloat(configKey, Maths.Clamp01(slider.value));
-            configManager.Flush();
-        }
+        configManager.SetFloat(configKey, Maths.Clamp01(slider.value));
+        configManager.Flush();
     }
 }
