@@ -6,11 +6,11 @@ namespace Lumo.Speed;
 internal static class GeneratedGame
 {
     public const string TitlePicture = "Title/Picture.jpg";
-    public const int BackgroundInterval = 25;
 
     private const int LinesPerNode = 200;
     private const int NodesPerFile = 10;
     private const int LineLength = 60;
+    private const int BackgroundInterval = 25;
     private const int BackgroundCount = 8;
 
     private const string Stage = """

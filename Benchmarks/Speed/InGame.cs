@@ -73,21 +73,29 @@ internal static class InGame
         Table.Print(
             "The same, drawn and shown", $"{drawn.median:F1} ms", drawn.bytes.Average(), "16 ms", drawn.median <= 16);
 
-        game.Read(GeneratedGame.BackgroundInterval - 12);
-        var excesses = Enumerable.Range(0, 7).Select(_ => ReadToNextBackground(game)).ToList();
-        PrintExcess("Preloading a 1080p background", excesses.ConvertAll(excess => excess.preloading));
-        PrintExcess("Showing it", excesses.ConvertAll(excess => excess.showing));
-
-        static void PrintExcess(string what, List<double> excesses)
+        // Of every 50 lines, the 45th preloads a background and the 25th shows one while no character fades.
+        game.Read(44 - 12);
+        var (preloading, showing) = (new List<double>(), new List<double>());
+        for (var i = 0; i < 9; i++)
         {
-            var excess = Samples.Median(excesses);
-            Table.Print(
-                $"{what}: the longest frame over its neighbours", $"{excess:F1} ms, at worst {excesses.Max():F1}",
-                target: "8 ms", holds: excess <= 8);
+            preloading.Add(LongestFrameOverNeighbours(game, lines: 5));
+            game.Read(18);
+            ReadInRealTime(game, lines: 7);
+            showing.Add(LongestFrameOverNeighbours(game, lines: 2));
+            game.Read(18);
+            RunFrames(30);
         }
+
+        PrintExcess("Preloading a 1080p background", preloading);
+        PrintExcess("Showing it", showing);
+
+        static void PrintExcess(string what, List<double> excesses) => Table.Print(
+            $"{what}: the longest frame over its neighbours",
+            $"{Samples.Median(excesses):F1} ms, at worst {excesses.Max():F1}",
+            target: "8 ms", holds: Samples.Median(excesses) <= 8);
     }
 
-    /// <summary>A frame is drawn often enough for every picture to be shown.</summary>
+    /// <summary>Frames are drawn between stretches of lines, often enough to show every picture many times.</summary>
     public static void Memory(Folders folders)
     {
         const int Stride = 199;
@@ -131,22 +139,23 @@ internal static class InGame
         }
     }
 
-    /// <summary>Reads in real time, and gives by how much a frame stood out before and at the next background.</summary>
-    private static (double preloading, double showing) ReadToNextBackground(RunningGame game)
+    private static double LongestFrameOverNeighbours(RunningGame game, int lines)
+    {
+        var frames = ReadInRealTime(game, lines);
+        return frames.milliseconds.Max() - frames.median;
+    }
+
+    private static Samples ReadInRealTime(RunningGame game, int lines)
     {
         const int FramesPerLine = 8;
         var frames = new Samples();
-        for (var i = 0; i < GeneratedGame.BackgroundInterval * FramesPerLine; i++)
+        for (var i = 0; i < lines * FramesPerLine; i++)
         {
             game.WaitForFrame();
             frames.Take(i % FramesPerLine == 0 ? () => game.Read() : RunFrame);
         }
 
-        // The script asks for a picture five lines before it shows it.
-        var times = frames.milliseconds;
-        return (Excess(times[^(6 * FramesPerLine)..^FramesPerLine]), Excess(times[^(2 * FramesPerLine)..]));
-
-        static double Excess(List<double> times) => times.Max() - Samples.Median(times);
+        return frames;
     }
 
     private static void PrintTime(string what, Samples samples, double limit) => Table.Print(

@@ -96,8 +96,10 @@ public sealed partial class RenderManager : OnPostRenderBehaviour
     {
         if (finalTarget?.targetTexture is { } texture)
         {
+            // Without margins and over black the shader changes nothing, and in software a copy is ten times as quick.
+            var isCopy = texture.size == Screen.Size && material.color == Color.Black;
             using var cmd = CommandBuffer.Get("Composition");
-            cmd.Blit(texture, OnRenderImageFeature.GetCurrentTarget(renderingData), material);
+            cmd.Blit(texture, OnRenderImageFeature.GetCurrentTarget(renderingData), isCopy ? null : material);
             context.Execute(cmd);
         }
     }
