@@ -53,16 +53,17 @@ public static class Engine
 
         CurrentOptions = options;
         Log.Loggers = options.loggers;
-        SystemFonts.Prefetch();
 
         // Building objects calls none of them back, so it needs neither this thread nor the window.
         var building = Task.Run(() => options.firstScene is { } path ? Scene.Build(path) : []);
+        SystemFonts.Prefetch();
+        _ = Task.Run(InputActionSet.WarmUp);
         try
         {
             if (!options.headless)
             {
                 Window.Open();
-                Graphics.WarmUp();
+                Rehearsal.Begin();
             }
         }
         finally
@@ -108,6 +109,7 @@ public static class Engine
     public static void Shutdown()
     {
         App.IsQuitting = true;
+        Rehearsal.Finish();
         Scene.DestroyAll();
         Resources.DestroyAll();
         Graphics.Shutdown();

@@ -29,9 +29,6 @@ public static class Graphics
         return capture;
     }
 
-    /// <summary>Starts the device and its compiler, which would otherwise hold up the first frame.</summary>
-    internal static void WarmUp() => _ = Shader.Plain.program;
-
     /// <summary>Draws all cameras, with a texture standing in for the window.</summary>
     internal static void DrawScreen(RenderTexture screen)
     {
@@ -41,6 +38,7 @@ public static class Graphics
 
     internal static void DrawFrame()
     {
+        Rehearsal.Finish();
         if (Window.IsVisible && Screen.Width > 0 && Screen.Height > 0)
         {
             if (WindowTarget?.size != Screen.Size)
@@ -109,6 +107,7 @@ public static class Graphics
 
     private static void RequireIdle()
     {
+        Rehearsal.Finish();
         if (Context.isRecording)
         {
             throw new InvalidOperationException("A camera is being drawn. Use a command buffer to draw from there.");

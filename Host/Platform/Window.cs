@@ -43,6 +43,16 @@ internal static unsafe partial class Window
         ContextThread = Environment.CurrentManagedThreadId;
     }
 
+    /// <summary>Lets go of the context, so that another thread can take it.</summary>
+    public static void Release()
+    {
+        if (ContextThread != 0)
+        {
+            SDL_GL_MakeCurrent(Handle, null);
+            ContextThread = 0;
+        }
+    }
+
     public static nint GetProcAddress(string name) => SDL_GL_GetProcAddress(name);
 
     /// <summary>Shows what was drawn into framebuffer 0.</summary>
@@ -70,15 +80,10 @@ internal static unsafe partial class Window
         StartDevices();
     }
 
-    /// <summary>Closes the window. A headless context is only let go of, so that another thread can take it.</summary>
+    /// <summary>Closes the window. A headless context is only let go of.</summary>
     public static void Close()
     {
-        if (ContextThread != 0)
-        {
-            SDL_GL_MakeCurrent(Handle, null);
-            ContextThread = 0;
-        }
-
+        Release();
         if (IsOpen)
         {
             SDL_GL_DestroyContext(Context);

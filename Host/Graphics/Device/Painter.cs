@@ -18,14 +18,19 @@ internal static class Painter
     {
         if (picture.surface != null)
         {
-            Gl.BindFramebuffer(FramebufferTarget.Framebuffer, 0);
-            Restrict(picture.whole);
-            Copy(picture.surface);
+            CopyToWindow(picture.surface);
         }
         else
         {
             Paint(picture, 0, picture.whole);
         }
+    }
+
+    public static void CopyToWindow(Surface surface)
+    {
+        Gl.BindFramebuffer(FramebufferTarget.Framebuffer, 0);
+        Restrict(surface.whole);
+        Copy(surface);
     }
 
     /// <summary>Paints a region of a picture, and tells whether all of the region is opaque.</summary>

@@ -80,5 +80,9 @@ public sealed class InputActionSet : Resource
         }
     }
 
+    /// <summary>Loads the JSON library and has it study these classes, which takes longer than any file.</summary>
+    internal static void WarmUp() => FromJson(
+        """{ "maps": [{ "name": "", "actions": [{ "name": "", "bindings": [{ "path": "" }] }] }] }""").ToJson();
+
     private sealed record Document(IReadOnlyList<InputActionMap>? maps);
 }
