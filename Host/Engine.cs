@@ -53,6 +53,7 @@ public static class Engine
 
         CurrentOptions = options;
         Log.Loggers = options.loggers;
+        Allocator.ReturnLargeBlocks();
 
         // Building objects calls none of them back, so it needs neither this thread nor the window.
         var building = Task.Run(() => options.firstScene is { } path ? Scene.Build(path) : []);

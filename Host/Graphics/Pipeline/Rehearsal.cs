@@ -10,9 +10,15 @@ internal static class Rehearsal
 
     public static void Begin()
     {
-        var (width, height) = (Screen.Width, Screen.Height);
+        var (stage, screen) = (NewTarget(), NewTarget());
         Window.Release();
-        Running = Task.Run(() => Draw(new RenderTexture(width, height)));
+        Running = Task.Run(() =>
+        {
+            Log.Guard(() => Draw(stage, screen));
+            Window.Release();
+        });
+
+        static RenderTexture NewTarget() => new(Screen.Width, Screen.Height);
     }
 
     /// <summary>Waits for it. Whatever draws, or touches the device, comes after this.</summary>
@@ -22,31 +28,21 @@ internal static class Rehearsal
         Running = null;
     }
 
-    private static void Draw(RenderTexture screen)
+    private static void Draw(RenderTexture stage, RenderTexture screen)
     {
         // A painting, a pattern, a much reduced icon and a sheet of glyphs.
-        (Texture texture, float scale)[] samples =
-        [
-            (new Texture(30, 20), 0.1f),
-            (new Texture(16, 16), 0.1f),
-            (new Texture(128, 128), 0.01f),
-            (new Texture(16, 16, TextureFormat.Alpha), 0.1f),
-        ];
-        Log.Guard(() =>
+        Texture[] samples = [new(30, 20), new(16, 16), new(128, 128), new(16, 16, TextureFormat.Alpha)];
+        var small = Matrix4x4.CreateScale(new Vector3(new Vector2(32) / screen.size, 1));
+        Recording.Clear(stage, Color.White);
+        Recording.Clear(screen, Color.Black);
+        foreach (var sample in samples)
         {
-            Recording.Clear(screen, Color.Black);
-            var picture = screen.picture!;
-            foreach (var (texture, scale) in samples)
-            {
-                var toClip = Matrix4x4.CreateScale(scale);
-                picture.Add(new DrawRequest(Recording.FullQuad, toClip, texture, null, Color.White, picture.whole));
-            }
+            var whole = screen.picture!.whole;
+            Recording.Draw(screen, new DrawRequest(Recording.FullQuad, small, sample, null, Color.White, whole));
+        }
 
-            Recording.Finish();
-            Painter.CopyToWindow(screen.surface!);
-        });
-        screen.Destroy();
-        Array.ForEach(samples, sample => sample.texture.Destroy());
-        Window.Release();
+        Recording.Finish();
+        Painter.CopyToWindow(screen.surface!);
+        Array.ForEach([stage, screen, .. samples], texture => texture.Destroy());
     }
 }
