@@ -65,6 +65,7 @@ public static class Engine
             {
                 Window.Open();
                 Rehearsal.Begin();
+                Window.StartDevices();
             }
         }
         finally

@@ -9,7 +9,7 @@ public static class Graphics
     private static RenderTexture? WindowTarget;
 
     /// <summary>Whether anything is drawn in this run. Until then, pictures are not worth decoding ahead.</summary>
-    internal static bool HasDrawn => Window.IsOpen || Device.IsStarted;
+    internal static bool HasDrawn => !Engine.Options.headless || Device.IsStarted;
 
     /// <summary>Draws a texture over the whole of a target, through a material when one is given.</summary>
     public static void Blit(Texture? source, RenderTexture target, Material? material = null)

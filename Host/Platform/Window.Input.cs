@@ -30,7 +30,7 @@ internal static unsafe partial class Window
 
     public static void StopTextInput() => SDL_StopTextInput(Handle);
 
-    private static void StartDevices()
+    public static void StartDevices()
     {
         Sdl.StartGamepads();
         int count;

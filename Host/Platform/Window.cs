@@ -77,7 +77,6 @@ internal static unsafe partial class Window
         SDL_GL_SetSwapInterval(1);
         (IsOpen, IsMinimized, NeedsRedraw) = (true, false, true);
         Measure();
-        StartDevices();
     }
 
     /// <summary>Closes the window. A headless context is only let go of.</summary>

@@ -3,10 +3,13 @@ using static Lumo.Host.Device;
 
 namespace Lumo.Host;
 
-/// <summary>Pixels on the graphics device. Mipmaps are made only once something shows them much reduced.</summary>
+/// <summary>Pixels on the graphics device. But for an icon's, mipmaps are made only once they are needed.</summary>
 internal unsafe class DeviceTexture
 {
     private const TextureTarget Flat = TextureTarget.Texture2D;
+
+    /// <summary>In pixels. Having a driver make mipmaps for so few takes far longer than working them out.</summary>
+    private const int LargestIcon = 128 * 128;
 
     private readonly bool isAlpha;
     private bool usesMipmaps;
@@ -50,7 +53,11 @@ internal unsafe class DeviceTexture
         Gl.TexSubImage2D(
             Flat, 0, region.x, region.y, (uint)region.width, (uint)region.height,
             layout, PixelType.UnsignedByte, picture[start..]);
-        hasMipmaps = false;
+        hasMipmaps = region == whole && !isAlpha && whole.area <= LargestIcon;
+        if (hasMipmaps)
+        {
+            WriteMipmaps(picture);
+        }
     }
 
     public void Bind(int unit, bool isMinified)
@@ -75,6 +82,34 @@ internal unsafe class DeviceTexture
         Gl.DeleteTexture(handle);
         isDeleted = true;
         Count--;
+    }
+
+    /// <summary>A picture at half its size, each pixel the mean of four.</summary>
+    private static byte[] Halve(ReadOnlySpan<byte> picture, ref int width, ref int height)
+    {
+        var (stride, right, above) = (width * 4, width > 1 ? 4 : 0, height > 1 ? width * 4 : 0);
+        (width, height) = (Math.Max(width / 2, 1), Math.Max(height / 2, 1));
+        var half = new byte[width * height * 4];
+        for (var i = 0; i < half.Length; i++)
+        {
+            var at = i / 4 / width * 2 * stride + i / 4 % width * 8 + i % 4;
+            var sum = picture[at] + picture[at + right] + picture[at + above] + picture[at + above + right];
+            half[i] = (byte)((sum + 2) / 4);
+        }
+
+        return half;
+    }
+
+    private void WriteMipmaps(ReadOnlySpan<byte> picture)
+    {
+        Gl.PixelStore(PixelStoreParameter.UnpackRowLength, 0);
+        for (int level = 1, width = whole.width, height = whole.height; width * height > 1; level++)
+        {
+            picture = Halve(picture, ref width, ref height);
+            Gl.TexImage2D(
+                Flat, level, InternalFormat.Rgba8, (uint)width, (uint)height, 0, layout, PixelType.UnsignedByte,
+                picture);
+        }
     }
 
     private static void Set(TextureParameterName parameter, GLEnum value) =>

@@ -1,7 +1,7 @@
 namespace Lumo.Host;
 
 /// <summary>
-/// Draws one picture of each kind, unseen and on another thread, while the first scene starts. A driver compiles code
+/// Draws one picture of each kind, black on black and on another thread, while the first scene starts. A driver compiles code
 /// and finds memory at such first uses, which in software takes as long as all the rest of start-up.
 /// </summary>
 internal static class Rehearsal
@@ -43,6 +43,7 @@ internal static class Rehearsal
 
         Recording.Finish();
         Painter.CopyToWindow(screen.surface!);
+        Window.Present();
         Array.ForEach([stage, screen, .. samples], texture => texture.Destroy());
     }
 }

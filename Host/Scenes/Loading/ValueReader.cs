@@ -74,7 +74,15 @@ internal sealed partial class ValueReader(Transform? origin)
         if (type.IsAssignableTo(typeof(Resource)))
         {
             var path = type == typeof(ObjectTemplate) ? ObjectTemplate.PathOf(node.text) : node.text;
-            return Resources.Load(type, path) ?? throw node.Error($"cannot load the {type.Name} '{node.text}'");
+            var resource = Resources.Load(type, path) ?? throw node.Error($"cannot load the {type.Name} '{node.text}'");
+
+            // An object's pictures are about to be drawn; a catalogue's may never be.
+            if (origin != null && resource is Sprite sprite)
+            {
+                sprite.texture.Prefetch();
+            }
+
+            return resource;
         }
 
         var isReference = type.IsAssignableTo(typeof(HostObject)) || type.IsInterface;

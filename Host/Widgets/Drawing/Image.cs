@@ -60,14 +60,6 @@ public sealed partial class Image : Graphic
         return rect.Contains(point) && sprite.texture.GetPixel((int)pixel.X, (int)pixel.Y).a >= alphaHitThreshold * 255;
     }
 
-    protected override void OnEnable()
-    {
-        base.OnEnable();
-
-        // It is about to be drawn, so its picture is decoded beside the rest of the frame.
-        sprite?.texture.Prefetch();
-    }
-
     protected override void BuildMesh(WidgetMesh mesh)
     {
         mesh.texture = sprite?.texture;
