@@ -5,6 +5,7 @@ namespace Lumo.Host;
 /// <summary>The C library's allocator, which holds decoded pictures and, in software drawing, textures.</summary>
 internal static unsafe class Allocator
 {
+    private const int TrimThresholdOption = -1;
     private const int MapThresholdOption = -3;
 
     /// <summary>
@@ -14,9 +15,13 @@ internal static unsafe class Allocator
     public static void ReturnLargeBlocks()
     {
         // Other C libraries lack the function, and do this by themselves.
-        if (NativeLibrary.TryGetExport(NativeLibrary.GetMainProgramHandle(), "mallopt", out var setOption))
+        if (NativeLibrary.TryGetExport(NativeLibrary.GetMainProgramHandle(), "mallopt", out var export))
         {
-            ((delegate* unmanaged<int, int, int>)setOption)(MapThresholdOption, 2 << 20);
+            var setOption = (delegate* unmanaged<int, int, int>)export;
+            setOption(MapThresholdOption, 2 << 20);
+
+            // Otherwise the heap would now shrink and grow again around every checkpoint that is compressed.
+            setOption(TrimThresholdOption, 4 << 20);
         }
     }
 }

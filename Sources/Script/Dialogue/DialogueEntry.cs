@@ -76,8 +76,9 @@ public sealed class DialogueEntry(
     }
 
     /// <summary>Whether its texts show variables. The library is asked only once.</summary>
-    public bool NeedInterpolate() => needInterpolate ??= displayNames.Values.Concat(dialogues.Values)
-        .Any(text => LuaRuntime.Instance.GetFunction("text_need_interpolate")!.Call<bool>(text));
+    public bool NeedInterpolate() => needInterpolate ??=
+        ShowsVariables(displayName) || ShowsVariables(dialogue) ||
+        Array.Exists(translations, its => ShowsVariables(its.texts.displayName) || ShowsVariables(its.texts.dialogue));
 
     /// <summary>Its texts, with the variables as they are now.</summary>
     public DialogueDisplayData GetDisplayData()
@@ -94,6 +95,9 @@ public sealed class DialogueEntry(
 
         return data;
     }
+
+    private static bool ShowsVariables(string text) =>
+        LuaRuntime.Instance.GetFunction("text_need_interpolate")!.Call<bool>(text);
 
     private static Dictionary<Language, string> Interpolate(Dictionary<Language, string> texts) =>
         texts.ToDictionary(pair => pair.Key, pair => InterpolateText(pair.Value));
