@@ -21,8 +21,12 @@ internal static class InGame
         ReadOneByOne(Stretch - 1);
 
         var (early, late) = (Rate(stretches.milliseconds[5..15]), Rate(stretches.milliseconds[^10..]));
+        var overall = Rate(stretches.milliseconds);
         Table.Print(
-            "Stepping undrawn, around line 2,000", $"{early:N0} lines/s",
+            "Stepping undrawn, over 100,000 lines", $"{overall:N0} lines/s",
+            stretches.medianBytes / Stretch, "10,000 lines/s", overall >= 10_000);
+        Table.Print(
+            "The same, around line 2,000", $"{early:N0} lines/s",
             Samples.Median(stretches.bytes[5..15]) / Stretch, "10,000 lines/s", early >= 10_000);
         Table.Print(
             "The same, up to line 100,000", $"{late:N0} lines/s",
