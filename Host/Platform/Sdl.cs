@@ -21,6 +21,9 @@ internal static class Sdl
         SDL_SetHint(SDL_HINT_VIDEO_ALLOW_SCREENSAVER, "1");
         SDL_SetHint(SDL_HINT_IME_IMPLEMENTED_UI, "composition");
         SDL_SetHint(SDL_HINT_TOUCH_MOUSE_EVENTS, "0");
+
+        // The rehearsal must not wait for the main thread, which may be waiting for it.
+        SDL_SetHint(SDL_HINT_MAC_OPENGL_ASYNC_DISPATCH, "1");
     }
 
     /// <summary>Whether video runs on a display that somebody could look at.</summary>

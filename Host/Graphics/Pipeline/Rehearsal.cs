@@ -1,8 +1,8 @@
 namespace Lumo.Host;
 
 /// <summary>
-/// Draws one picture of each kind, black on black and on another thread, while the first scene starts. A driver compiles code
-/// and finds memory at such first uses, which in software takes as long as all the rest of start-up.
+/// Draws one picture of each kind, black on black and on another thread, while the first scene starts. A driver
+/// compiles code and finds memory at such first uses, which in software takes as long as starting the scene.
 /// </summary>
 internal static class Rehearsal
 {

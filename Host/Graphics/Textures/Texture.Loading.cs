@@ -81,8 +81,12 @@ public partial class Texture
 
     protected internal override void Evict()
     {
-        Prefetching.Remove(this);
-        DropDecoding();
+        if (file != null)
+        {
+            Prefetching.Remove(this);
+            DropDecoding();
+        }
+
         DropDeviceCopy();
         pixels = null;
     }
@@ -143,15 +147,19 @@ public partial class Texture
 
         var room = idle.onDevice;
         idle.onDevice = null;
+        OnDevice.Remove(idle);
         idle.Evict();
         return room;
     }
 
     private void DropDeviceCopy()
     {
-        onDevice?.Delete();
-        onDevice = null;
-        OnDevice.Remove(this);
+        if (onDevice != null)
+        {
+            onDevice.Delete();
+            onDevice = null;
+            OnDevice.Remove(this);
+        }
     }
 
     private void DropDecoding()
