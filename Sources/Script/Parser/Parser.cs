@@ -114,6 +114,8 @@ public static class Parser
                 case TokenType.CommentStart:
                     tokenizer.AdvanceComment();
                     break;
+                case TokenType.AttrStart when tokenizer.AdvanceLeveledString():
+                    break;
                 case TokenType.EndOfFile:
                     throw new ParserException(opening, "Unpaired block start <|");
                 default:

@@ -109,6 +109,25 @@ public sealed class Tokenizer
 
     public void AdvanceQuotedMultiline() => AdvanceString(TakeQuotedMultiline(0));
 
+    /// <summary>
+    /// Skips the long string of a level above 0, as in "[=[ a ]=]", that the "[" of the look-ahead opens, and reads
+    /// the token behind it. Such a string ends at the first closing bracket of its level, as in Lua.
+    /// </summary>
+    /// <returns>False, having moved nothing, when the "[" opens no such string.</returns>
+    public bool AdvanceLeveledString()
+    {
+        if (LongBracketLevel(text.AsSpan(next.index)) is not (> 0 and var level))
+        {
+            return false;
+        }
+
+        var closing = BlockCommentEndPattern(level);
+        var end = rest.IndexOf(closing);
+        AdvanceString(end >= 0 ? end + closing.Length : throw new ParserException(next, "Unpaired multiline string"));
+        ParseNext();
+        return true;
+    }
+
     /// <summary>The length of a long string from just behind its opening to its end. Long strings nest.</summary>
     public int TakeQuotedMultiline(int offset)
     {
@@ -145,10 +164,20 @@ public sealed class Tokenizer
         }
         else
         {
-            AdvanceStringTill('\n');
+            AdvanceString(LineCommentLength(rest));
         }
 
         ParseNext();
+    }
+
+    /// <summary>
+    /// A line comment runs to the end of its line, but for a "|>" that ends the line: authors write
+    /// "&lt;| x = 1 -- a note |&gt;" to close the block, and Lua would never see that mark.
+    /// </summary>
+    private static int LineCommentLength(ReadOnlySpan<char> comment)
+    {
+        var line = comment.IndexOf('\n') is >= 0 and var end ? comment[..end] : comment;
+        return line.TrimEnd() is [.. var before, '|', '>'] ? before.Length : line.Length;
     }
 
     /// <summary>How many "=" stand in the long bracket that begins some code, or -1 when none begins it.</summary>

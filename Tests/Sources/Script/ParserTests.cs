@@ -16,7 +16,11 @@ public class ParserTests
     [InlineData("a\n@<|e|>\n <|label 'l'|> \nb", "T1:a / E2:e / L3:label 'l' + T4:b")]
     [InlineData("<|a\r\nb|>\r\nc\r\n\r\nd\re\r\n", "L1:a\nb + T3:c / T5:de")]
     [InlineData("<|'|>' \"\\\"|>\" '\\\\'|>", "L1:'|>' \"\\\"|>\" '\\\\'")]
-    [InlineData("<|-- |>\n--[==[ |> ]] \n]==]|>\nx", "L1:-- |>\n--[==[ |> ]] \n]==] + T4:x")]
+    [InlineData("<|-- |> f\n--[==[ |> ]] \n]==]|>\nx", "L1:-- |> f\n--[==[ |> ]] \n]==] + T4:x")]
+    [InlineData("<| x = 1 -- a note |>\n@<| -- a note |> \r\nb", "L1: x = 1 -- a note  / E2: -- a note  / T3:b")]
+    [InlineData("<|--|>\n<| f() --[[ |> ]] |>", "L1:-- + L2: f() --[[ |> ]] ")]
+    [InlineData("<|[=[ a |> b ]=]|>\n<| s = [==[ ]=] |> ]] ]==] |>", "L1:[=[ a |> b ]=] + L2: s = [==[ ]=] |> ]] ]==] ")]
+    [InlineData("<| t[ [=[|>]=] ] = 'x|>' .. \"--|>\" |>", "L1: t[ [=[|>]=] ] = 'x|>' .. \"--|>\" ")]
     [InlineData("<|[[ [[ ]] |> [[]]]|>", "L1:[[ [[ ]] |> [[]]]")]
     [InlineData("<|it's\n|>", "L1:it's\n")]
     [InlineData("a\0\nb", "T1:a")]
@@ -49,6 +53,7 @@ public class ParserTests
     [InlineData("<| --[[\n]] 'x\\' |>", "Line 2, Column 4: Unpaired quote")]
     [InlineData("<|\n[[ [[ ]] |>", "Line 2, Column 1: Unpaired multiline string")]
     [InlineData("<| --[=[ ]] |>", "Line 1, Column 4: Unpaired block comment")]
+    [InlineData("<| f()\n  s = [=[ |> ]] |>", "Line 2, Column 7: Unpaired multiline string")]
     public void MistakesAreReportedWithTheirPlace(string text, string message) =>
         Assert.Equal(message, Assert.Throws<ParserException>(() => ParseChunks(text)).Message);
 
