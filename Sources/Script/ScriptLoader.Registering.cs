@@ -5,6 +5,9 @@ public sealed partial class ScriptLoader
 {
     private readonly List<LazyBindingEntry> lazyBindingLinks = [];
 
+    /// <summary>Where each node of the default language was opened.</summary>
+    private readonly Dictionary<string, string?> nodePositions = [];
+
     /// <summary>The node that text and calls belong to. It stays open from one script to the next.</summary>
     private FlowChartNode? currentNode;
 
@@ -15,6 +18,13 @@ public sealed partial class ScriptLoader
     /// <summary>Opens a node. One that is still open flows into it.</summary>
     public void RegisterNewNode(string name, string displayName)
     {
+        // A second node of a name hides the first, and the story would lose its lines without a word.
+        if (!string.IsNullOrEmpty(name) && !nodePositions.TryAdd(name, position))
+        {
+            Log.Error($"{position}: Lumo: Node {name} is defined a second time. It replaces the node of that name " +
+                      $"at {nodePositions[name]}, whose lines can no longer be reached: rename one of them.");
+        }
+
         var node = new FlowChartNode(name);
         if (currentNode is { type: FlowChartNodeType.Normal })
         {

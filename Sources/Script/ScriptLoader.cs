@@ -57,6 +57,7 @@ public sealed partial class ScriptLoader
     {
         (currentNode, stateLocale, position) = (null, I18n.DefaultLocale, null);
         lazyBindingLinks.Clear();
+        nodePositions.Clear();
         DialogueEntryPreprocessor.ClearPatterns();
         LuaRuntime.Instance.BindObject("scriptLoader", this);
         LuaRuntime.Instance.UpdateExecutionContext(
@@ -126,7 +127,7 @@ public sealed partial class ScriptLoader
 
     private static string FileNameOf(TextResource script) => script.file.path + Path.GetExtension(script.file.fullName);
 
-    private static List<ScriptSection> SplitScript(TextResource script) =>
+    private static ScriptSections SplitScript(TextResource script) =>
         ScriptSection.Split(script.text, FileNameOf(script));
 
     private static void AddDialogueChunks(FlowChartNode node, Language locale, IReadOnlyList<Chunk> chunks)
@@ -150,11 +151,11 @@ public sealed partial class ScriptLoader
     private static void DoEagerExecutionBlock(ParsedBlock block) =>
         LuaRuntime.Instance.DoString(block.content, block.file, block.line);
 
-    private void RunScript(TextResource script, Func<List<ScriptSection>> split, bool deferChunks)
+    private void RunScript(TextResource script, Func<ScriptSections> split, bool deferChunks)
     {
         position = FileNameOf(script);
         LuaRuntime.Instance.GetFunction("action_new_file")!.Call(script.name);
-        List<ScriptSection> sections;
+        ScriptSections sections;
         try
         {
             sections = split();
@@ -164,6 +165,8 @@ public sealed partial class ScriptLoader
             position += $":{exception.line}";
             throw new ParserException($"Failed to parse {script.name}", exception);
         }
+
+        sections.warnings.ForEach(Log.Warning);
 
         foreach (var section in sections)
         {

@@ -23,9 +23,11 @@ internal sealed class ScriptSection(ReadOnlyMemory<char> text, int firstLine) : 
     public Chunk this[int index] => chunks[index];
 
     /// <summary>The part of loading a script that needs neither Lua nor the main thread.</summary>
-    public static List<ScriptSection> Split(string text, string file)
+    public static ScriptSections Split(string text, string file)
     {
-        var sections = new List<ScriptSection>();
+        var sections = new ScriptSections();
+        var lint = new ScriptLint(file);
+        lint.CheckText(text);
         var tokenizer = new Tokenizer(text, file);
         var token = tokenizer.Peek();
         var (start, hash, first) = (token.Clone(), 0UL, default(ParsedBlock));
@@ -33,6 +35,7 @@ internal sealed class ScriptSection(ReadOnlyMemory<char> text, int firstLine) : 
         {
             var end = token.index;
             var block = Parser.Parser.ParseBlock(tokenizer);
+            lint.Check(block);
             if (block.type == BlockType.EagerExecution)
             {
                 sections.Add(new ScriptSection(text.AsMemory(start.index..end), start.line)
@@ -50,10 +53,18 @@ internal sealed class ScriptSection(ReadOnlyMemory<char> text, int firstLine) : 
             }
         }
 
+        lint.CheckEnd();
+        sections.warnings.AddRange(lint.warnings);
         return sections;
     }
 
     public IEnumerator<Chunk> GetEnumerator() => chunks.GetEnumerator();
 
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
+}
+
+/// <summary>The sections of a script, and what the author should hear of its mistakes that do not stop it.</summary>
+internal sealed class ScriptSections : List<ScriptSection>
+{
+    public List<string> warnings { get; } = [];
 }

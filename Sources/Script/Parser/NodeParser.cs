@@ -57,6 +57,10 @@ public static partial class NodeParser
         }
     }
 
+    /// <summary>Whether a line of text begins with a speaker's name.</summary>
+    public static bool IsNameLine(string text) =>
+        NameDialoguePattern.Match(text) is { Success: true } match && match.Groups["name"].ValueSpan.Trim().Length > 0;
+
     public static string? TryGetNodeName(string code) =>
         NodeLabelPattern.Match(code) is { Success: true } match ? match.Groups["name"].Value : null;
 

@@ -35,9 +35,11 @@ public class DialogueEntryTests
 
         story.Start();
 
+        story.host.ExpectWarning("story.txt:4: Lumo: A stage without a value names no stage");
+        story.host.ExpectWarning("story.txt:5: Lumo: stage = later names no stage");
         Assert.Equal(
             ["started", "start", "before\tBeforeCheckpoint", "will change", "one", "two", "early", "changed", "after"],
-            story.host.messages);
+            story.host.messages.Skip(2));
     }
 
     [Fact]

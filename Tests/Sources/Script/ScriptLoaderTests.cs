@@ -69,7 +69,42 @@ public class ScriptLoaderTests
             new StoryDriver(Start + "@<| label 'b' |>\nOld\n@<| is_end() label 'b' |>\nNew\n@<| is_end() |>");
 
         story.host.ExpectWarning("Lumo: Overwrite node: b");
+        story.host.ExpectError("story.txt:4: Lumo: Node b is defined a second time. It replaces the node of that " +
+                               "name at Scenarios/story.txt:2, whose lines can no longer be reached");
         Assert.Equal(["New", "end b"], story.Start().Play());
+    }
+
+    /// <summary>Each warning is the file, the line and the text that begins it; "" where there should be none.</summary>
+    [Theory]
+    [InlineData(Start + "Hi\n@<| is_end() |>\n\nLost\n<| f() |>", "Scenarios/story.txt:5: Lumo: No eager block follows this text")]
+    [InlineData(Start + "Hi\n@<| is_end() |>\n<| f() |>\n", "Scenarios/story.txt:4: Lumo: No eager block follows this text")]
+    [InlineData(Start + "Hi\n@<| is_end() |>\n\n", "")]
+    [InlineData(Start + "Hi\n[stage = after_dialog]<| f() |>\n@<| is_end() |>",
+        "Scenarios/story.txt:3: Lumo: stage = after_dialog names no stage, so this block never runs.")]
+    [InlineData(Start + "Hi\n[stage]<| f() |>\n@<| is_end() |>", "Scenarios/story.txt:3: Lumo: A stage without a value names")]
+    [InlineData(Start + "[stage=after_dialogue]<||>\n[stage='before_checkpoint']<||>\nHi\n@<| is_end() |>", "")]
+    [InlineData(Start + "I have ${v_coins coins.\n@<| is_end() |>",
+        "Scenarios/story.txt:2: Lumo: \"${v_coins coins.\" is shown to the player as written.")]
+    [InlineData(Start + "${coins} and ${ v_coins }\n@<| is_end() |>", "Scenarios/story.txt:2: Lumo: \"${coins} and ${ v_c")]
+    [InlineData(Start + "${v_a}${gv_b} ${v_米}\n@<| is_end() |>", "")]
+    [InlineData(Start + "Mira::Hi\n<| f() |>\nTao//tao::Yo\n@<| is_end() |>",
+        "Scenarios/story.txt:4: Lumo: This line with a speaker follows another line without an empty line between them")]
+    [InlineData(Start + "Mira::Hi\n\nTao::Yo\nand on::and on\n@<| is_end() |>", "Scenarios/story.txt:5: Lumo: This line with")]
+    [InlineData(Start + "Hello\nMira::Hi\nthe time is 10:30\n@<| is_end() |>", "")]
+    [InlineData(Start + "Hi\n@<| is_end() |>\0\nLost", "Scenarios/story.txt:3: Lumo: A NUL character stops the script here")]
+    public void AQuietMistakeIsWarnedOfWhereItIs(string script, string warning)
+    {
+        using var host = new TestHost((StoryDriver.ScriptFile, script));
+        host.LoadScene("children: [{ template: LumoCreator }]");
+
+        if (warning == "")
+        {
+            Assert.Empty(host.warnings);
+        }
+        else
+        {
+            Assert.StartsWith(warning, Assert.Single(host.warnings, message => message.Contains("story.txt")));
+        }
     }
 
     [Fact]
