@@ -5,6 +5,11 @@ namespace Lumo.Host;
 /// <summary>The diagnostic log. It may be written from any thread.</summary>
 public static class Log
 {
+    static Log() => Engine.ResetAtShutdown(() => ErrorLogged = null);
+
+    /// <summary>Raised with the message of every error, on the thread that logs it.</summary>
+    public static event Action<string>? ErrorLogged;
+
     internal static IReadOnlyList<ILogger> Loggers { get; set; } = [];
 
     public static void Info(string message) => Write(LogLevel.Information, message, null);
@@ -41,6 +46,11 @@ public static class Log
         foreach (var logger in Loggers)
         {
             logger.Log(level, default, message, exception, static (text, _) => text);
+        }
+
+        if (level >= LogLevel.Error)
+        {
+            ErrorLogged?.Invoke(message);
         }
     }
 }

@@ -50,6 +50,12 @@ public sealed partial class GameState : Component
     public int currentIndex { get; private set; }
     public bool isEnded => state == State.Ended;
 
+    /// <summary>Where the line that runs now was written, as "file:line: " to begin a message; "" outside the story.</summary>
+    internal string placeOfLine =>
+        currentNode is { } node && currentIndex < node.dialogueEntryCount
+            ? $"{node.GetDialogueEntryAt(currentIndex).position}: "
+            : "";
+
     /// <summary>The node of a name, or null.</summary>
     /// <param name="addDeferred">False spares parsing its text, for a caller that needs none of its lines.</param>
     public FlowChartNode? GetNode(string name, bool addDeferred = true)
