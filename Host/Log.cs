@@ -5,10 +5,13 @@ namespace Lumo.Host;
 /// <summary>The diagnostic log. It may be written from any thread.</summary>
 public static class Log
 {
-    static Log() => Engine.ResetAtShutdown(() => ErrorLogged = null);
+    static Log() => Engine.ResetAtShutdown(() => (ErrorLogged, WarningLogged) = (null, null));
 
     /// <summary>Raised with the message of every error, on the thread that logs it.</summary>
     public static event Action<string>? ErrorLogged;
+
+    /// <summary>Raised with the message of every warning, on the thread that logs it.</summary>
+    public static event Action<string>? WarningLogged;
 
     internal static IReadOnlyList<ILogger> Loggers { get; set; } = [];
 
@@ -48,9 +51,11 @@ public static class Log
             logger.Log(level, default, message, exception, static (text, _) => text);
         }
 
-        if (level >= LogLevel.Error)
+        (level switch
         {
-            ErrorLogged?.Invoke(message);
-        }
+            >= LogLevel.Error => ErrorLogged,
+            LogLevel.Warning => WarningLogged,
+            _ => null,
+        })?.Invoke(message);
     }
 }

@@ -66,13 +66,15 @@ internal static class Launcher
     /// <summary>Stops at the first error, so that the story still stands where that happened.</summary>
     private static bool PlayToTheEnd(MockInput tester, PlayerLog log)
     {
-        var test = PlayTest.Start(tester);
+        var test = PlayTest.Start(tester, log.warnings);
         Log.Info($"Play-testing {tester.steps} actions with --seed {tester.seed}.");
         Engine.Run(until: () => test.isOver || log.firstError != null);
         if (!test.isFinished && tester.enabled)
         {
             Log.Info($"The play-test stopped {test.Describe()}.");
         }
+
+        Log.Info(test.Summarise());
 
         Utils.Quit();
         return test.isFinished;

@@ -10,6 +10,20 @@ internal sealed class PlayerLog : ILogger, IDisposable
 
     public string? firstError { get; private set; }
 
+    /// <summary>Every warning so far, in order.</summary>
+    public List<string> warnings
+    {
+        get
+        {
+            lock (gate)
+            {
+                return [.. warningsSoFar];
+            }
+        }
+    }
+
+    private readonly List<string> warningsSoFar = [];
+
     /// <summary>Begins "log.txt" in a folder. The log of the run before is kept beside it.</summary>
     public void OpenFile(string folder)
     {
@@ -41,6 +55,11 @@ internal sealed class PlayerLog : ILogger, IDisposable
         lock (gate)
         {
             firstError ??= level >= LogLevel.Error ? message : null;
+            if (level == LogLevel.Warning)
+            {
+                warningsSoFar.Add(message);
+            }
+
             Console.Error.WriteLine(line);
             try
             {

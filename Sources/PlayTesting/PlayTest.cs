@@ -1,10 +1,12 @@
+using System.Text.RegularExpressions;
+
 namespace Lumo;
 
 /// <summary>
 /// Sees a run of the tester through with nobody watching: it presses the buttons of screens that the tester does not
 /// know, and ends a run that has stalled with an error that says where.
 /// </summary>
-public sealed class PlayTest : Component
+public sealed partial class PlayTest : Component
 {
     /// <summary>The seconds of game time without progress after which the run has failed.</summary>
     private const float StallSeconds = 60;
@@ -14,6 +16,14 @@ public sealed class PlayTest : Component
 
     /// <summary>Since the last action. Lines that follow each other unaided are progress, unless they loop.</summary>
     private readonly HashSet<(string? node, int index)> linesSeen = [];
+
+    /// <summary>What the run has covered, for its summary.</summary>
+    private readonly HashSet<string> nodesReached = [];
+
+    private readonly HashSet<string> endsReached = [];
+
+    /// <summary>Each warning met, with the place where the story stood when it was not given; in order, once.</summary>
+    private readonly List<string> warningsMet = [];
 
     private GameState gameState = null!;
     private ViewManager viewManager = null!;
@@ -31,6 +41,10 @@ public sealed class PlayTest : Component
     /// <summary>Whether every action was played.</summary>
     public bool isFinished { get; private set; }
 
+    /// <summary>A message that begins with a file and a line, or names one in an "at" line of its own.</summary>
+    [GeneratedRegex(@"^\S+:\d+: |\n\s*at \S+:\d+", RegexOptions.ExplicitCapture)]
+    private static partial Regex PlacePattern { get; }
+
     private string place => gameState.currentNode switch
     {
         null => "outside the story",
@@ -39,10 +53,13 @@ public sealed class PlayTest : Component
     };
 
     /// <summary>Sets a tester to work on the scene that has been loaded.</summary>
-    public static PlayTest Start(MockInput tester)
+    /// <param name="warningsAtStart">Those logged while the game started, which the summary counts too.</param>
+    public static PlayTest Start(MockInput tester, IEnumerable<string>? warningsAtStart = null)
     {
         var sceneObject = new SceneObject(nameof(PlayTest));
-        return sceneObject.Add(new PlayTest { tester = sceneObject.Add(tester) });
+        var test = new PlayTest { tester = sceneObject.Add(tester) };
+        test.warningsMet.AddRange(warningsAtStart?.Distinct() ?? []);
+        return sceneObject.Add(test);
     }
 
     /// <summary>Says where the story stands and what covers it.</summary>
@@ -53,9 +70,45 @@ public sealed class PlayTest : Component
         return $"{place}, with {tester.steps} actions left; on screen: {string.Join(", ", shown)}";
     }
 
-    protected override void OnCreate() =>
+    /// <summary>The nodes and ends reached out of all, and the warnings met, as the author should read them.</summary>
+    public string Summarise()
+    {
+        var graph = gameState.graph;
+        var ends = graph.Select(graph.GetEndName).OfType<string>().Distinct().ToList();
+        var summary = new List<string>
+        {
+            $"The play-test reached {nodesReached.Count} of {graph.Count()} nodes " +
+            $"and {endsReached.Count} of {ends.Count} endings.",
+        };
+        if (graph.Select(node => node.name).Where(name => !nodesReached.Contains(name)).ToList() is { Count: > 0 } lost)
+        {
+            summary.Add($"  Nodes not reached: {string.Join(", ", lost)}");
+        }
+
+        if (ends.Where(end => !endsReached.Contains(end)).ToList() is { Count: > 0 } unseen)
+        {
+            summary.Add($"  Endings not reached: {string.Join(", ", unseen)}");
+        }
+
+        summary.Add(warningsMet.Count switch
+        {
+            0 => "It met no warning.",
+            1 => "It met 1 warning:",
+            var count => $"It met {count} warnings:",
+        });
+        summary.AddRange(warningsMet.Select(warning => $"  {warning}"));
+        return string.Join('\n', summary);
+    }
+
+    protected override void OnCreate()
+    {
         (gameState, viewManager, random) =
-        (Utils.FindLumoController().GameState, Utils.FindViewManager(), new Random(tester.seed));
+            (Utils.FindLumoController().GameState, Utils.FindViewManager(), new Random(tester.seed));
+        gameState.nodeChanged.Add(data => nodesReached.Add(data.newNode), this);
+        gameState.routeEnded.Add(data => endsReached.Add(data.endName), this);
+        Log.WarningLogged += NoteWarning;
+        WhenDestroyed(() => Log.WarningLogged -= NoteWarning);
+    }
 
     protected override void OnLateUpdate()
     {
@@ -87,6 +140,18 @@ public sealed class PlayTest : Component
         {
             restingTime = 0;
             PressUnknownButton();
+        }
+    }
+
+    private void NoteWarning(string message)
+    {
+        var warning = PlacePattern.IsMatch(message) ? message : $"{message} ({place})";
+        lock (warningsMet)
+        {
+            if (!warningsMet.Contains(warning))
+            {
+                warningsMet.Add(warning);
+            }
         }
     }
 

@@ -52,6 +52,21 @@ public sealed class CommandLineTests
         Assert.Contains("passed", File.ReadAllText(Path.Join(player.userDataFolder, "log.txt")));
     }
 
+    [Fact]
+    public void APlayTestEndsWithWhatItCoveredAndTheWarningsItMet()
+    {
+        using var player = new PublishedPlayer((Script,
+            Start + "One.\n@<| choices { { to = 'a', text = 'A' } } |>\n@<| label 'a' |>\nA." + End + "\nLost."));
+        var output = player.Run(exitCode: 0, player.gameFolder, "--headless", "--playtest", "20", "--seed", "3");
+
+        Assert.EndsWith("""
+            The play-test reached 2 of 2 nodes and 1 of 1 endings.
+            It met 1 warning:
+              Scenarios/story.txt:7: Lumo: No eager block follows this text, so it belongs to no node and is never shown. End the node after it, as with @<| is_end() |> or @<| jump_to 'next' |>.
+            The play-test passed with --seed 3.
+            """, output.ReplaceLineEndings("\n").Replace("warning: Scenarios", "Scenarios"));
+    }
+
     [Theory]
     [InlineData("error('out of tea')", "out of tea")]
     [InlineData("show(bg, 'nowhere')", "nowhere")]
@@ -77,7 +92,8 @@ public sealed class CommandLineTests
         var first = player.Run(exitCode: 0, test);
         Assert.Equal(first, player.Run(exitCode: 0, [.. test, "--seed", first.Split(' ')[^1].TrimEnd('.')]));
 
-        var forward = player.Run(exitCode: 0, [.. test, "--seed", "1", "--forward-only"]).Split('\n')[1..^1];
+        var forward = player.Run(exitCode: 0, [.. test, "--seed", "1", "--forward-only"]).Split('\n')
+            .Where(line => int.TryParse(line, out _)).ToArray();
         Assert.InRange(forward.Length, 280, 301);
         Assert.Equal(Enumerable.Range(0, forward.Length).Select(i => $"{i}"), forward);
     }

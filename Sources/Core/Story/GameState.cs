@@ -50,6 +50,9 @@ public sealed partial class GameState : Component
     public int currentIndex { get; private set; }
     public bool isEnded => state == State.Ended;
 
+    /// <summary>The story's graph, for those that look over it whole.</summary>
+    internal FlowChartGraph graph => flowChartGraph;
+
     /// <summary>Where the line that runs now was written, as "file:line: " to begin a message; "" outside the story.</summary>
     internal string placeOfLine =>
         currentNode is { } node && currentIndex < node.dialogueEntryCount

@@ -42,7 +42,8 @@ public sealed class AvatarController : CompositeSpriteController
     {
         if (!nameToConfig.TryGetValue(characterName, out var config))
         {
-            Log.Warning($"Lumo: GetCharacterController with unknown characterName {characterName}");
+            Log.Warning($"{gameState.placeOfLine}Lumo: GetCharacterController with unknown characterName " +
+                        $"{characterName}. {KnownSpeakers}");
         }
 
         return config?.characterController;
@@ -130,17 +131,24 @@ public sealed class AvatarController : CompositeSpriteController
         }
     }
 
+    /// <summary>Names the configs, which are matched exactly, so that a name written otherwise is seen.</summary>
+    private string KnownSpeakers =>
+        $"The avatarConfigs of {path} are for: {string.Join(", ", nameToConfig.Keys)}; a characterName must be " +
+        "written as the name after // in the script's lines, or as the shown name when there is none.";
+
     private AvatarConfig? FindSpeaker(string? imageName)
     {
         if (characterName == "")
         {
-            Log.Warning($"Lumo: Set avatar {imageName} with empty characterName.");
+            Log.Warning($"{gameState.placeOfLine}Lumo: Set avatar {imageName} with empty characterName. " +
+                        "The line has no speaker.");
             return null;
         }
 
         if (!nameToConfig.TryGetValue(characterName, out var config))
         {
-            Log.Warning($"Lumo: Set avatar {imageName} with unknown characterName {characterName}");
+            Log.Warning($"{gameState.placeOfLine}Lumo: Set avatar {imageName} with unknown characterName " +
+                        $"{characterName}. {KnownSpeakers}");
         }
 
         return config;

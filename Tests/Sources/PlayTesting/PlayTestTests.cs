@@ -35,6 +35,32 @@ public sealed class PlayTestTests
     }
 
     [Fact]
+    public void ItSaysWhatItCoveredAndEachWarningWithItsPlace()
+    {
+        using var host = new TestHost((Script, Start + """
+            <| __Lumo.variables:Set('coins', Lumo.VariableType.Number, 1) |>
+            One.
+            @<| choices { { to = 'a', text = 'A' }, { to = 'b', text = 'B', show_if = function() return false end } } |>
+            @<| label 'a' |>
+            A.
+            @<| is_end 'good' |>
+            @<| label 'b' |>
+            B.
+            @<| is_end 'bad' |>
+            """));
+        host.RunPlayTest(new MockInput { steps = 30, seed = 1, canGoBack = false, saveRate = 0 }, out var test);
+
+        host.ExpectWarning("coins should start with v_");
+        Assert.Equal("""
+            The play-test reached 2 of 3 nodes and 1 of 2 endings.
+              Nodes not reached: b
+              Endings not reached: bad
+            It met 1 warning:
+              Lumo: Variable name coins should start with v_ (at Scenarios/story.txt:2 (node start))
+            """, test.Summarise());
+    }
+
+    [Fact]
     public void OneSeedGivesOneRunOfTheSample()
     {
         var run = Play(seed: 5);

@@ -173,10 +173,11 @@ public sealed class CharacterTests
         using var story = Start("One\n@<| jump_to 'next' |>\n@<| label 'next' |>\nTwo", Box);
         var avatar = At<AvatarController>("Box/Avatar");
         avatar.SetPoseDelayed("body");
-        story.host.ExpectWarning("Lumo: Set avatar body with empty characterName.");
+        story.host.ExpectWarning("story.txt:2: Lumo: Set avatar body with empty characterName.");
         avatar.SetCharacterName("Ren");
         avatar.ClearImageDelayed();
-        story.host.ExpectWarning("Lumo: Set avatar <clear> with unknown characterName Ren");
+        story.host.ExpectWarning(
+            "story.txt:2: Lumo: Set avatar <clear> with unknown characterName Ren. The avatarConfigs of", "are for: Mira;");
 
         avatar.SetCharacterName("Mira");
         avatar.SetPoseDelayed("body+face");
