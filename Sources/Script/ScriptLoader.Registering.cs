@@ -111,8 +111,14 @@ public sealed partial class ScriptLoader
             link => link.from == node && link.destination == destination && link.branchInfo.name == name);
         if (link == null)
         {
+            var choices = lazyBindingLinks.FindAll(link => link.from == node);
+            var original = choices.Find(link => link.branchInfo.name == name) is { } same
+                ? $"in {I18n.DefaultLocale} it leads to {same.destination}"
+                : $"in {I18n.DefaultLocale} the node has {choices.Count} choices";
             throw new ArgumentException(
-                $"Lumo: branchInfo not found. from: {node.name}, destination: {destination}, branchInfo: {name}");
+                $"Lumo: branchInfo not found. from: {node.name}, destination: {destination}, branchInfo: {name}. " +
+                $"Choice {name} leads to {destination} in {stateLocale}, but {original}: a translation gives the " +
+                "choices of its node in the same order, to the same nodes.");
         }
 
         link.branchInfo.AddLocalizedText(stateLocale, text);

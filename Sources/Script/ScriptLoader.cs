@@ -21,6 +21,9 @@ public sealed partial class ScriptLoader
     /// </summary>
     private string? position;
 
+    /// <summary>Whether the scripts are being read, when no story has begun.</summary>
+    public bool isLoading => position != null;
+
     public static ulong GetChunkHash(Chunk chunk) => FoldChunk(0, chunk);
 
     public static ulong GetNodeHash(IReadOnlyList<Chunk> chunks) => chunks.Aggregate(0UL, FoldChunk);

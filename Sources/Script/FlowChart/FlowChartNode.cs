@@ -86,7 +86,10 @@ public sealed class FlowChartNode(string name) : IEquatable<FlowChartNode>
     {
         Utils.RuntimeAssert(entries.Count == dialogueEntries.Count,
             $"Dialogue entry count for node {name} in {locale} is different from that in {I18n.DefaultLocale}. " +
-            "Maybe you need to delete the default English scenarios.");
+            "Maybe you need to delete the default English scenarios. " +
+            $"It has {entries.Count} lines in {locale} and {dialogueEntries.Count} in {I18n.DefaultLocale}" +
+            (dialogueEntries.Count > 0 ? $", which begin at {dialogueEntries[0].position}" : "") +
+            ": a translation gives each line its own, set apart by empty lines as they are.");
         CheckFreeze();
         for (var i = 0; i < entries.Count; i++)
         {

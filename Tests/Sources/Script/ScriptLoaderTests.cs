@@ -26,6 +26,9 @@ public class ScriptLoaderTests
         "story.txt:2: choice 1 needs a function as its show_if")]
     [InlineData(Start + "@<| choices { { to = 'a', txt = 'Go' } } |>", "story.txt:2: choice 1 has the unknown key txt")]
     [InlineData(Start + "@<| gv_x = 1 |>", "story.txt:2: gv_x cannot be used this early")]
+    [InlineData(Start + "@<| choices {\n{ to = 'a', text = 'Go', enable_if = v_coins >= 3 } } |>",
+        "story.txt:3: v_coins has no value while the scripts load. A condition is a function that reads it later, " +
+        "as in enable_if = function() return v_coins >= 3 end")]
     [InlineData("@<| label 'a' is_end() |>", "Scenarios: Lumo: At least one start node should exist.")]
     public void AMistakeStopsTheStartWithOneErrorThatSaysWhere(string script, params string[] message)
     {
@@ -38,7 +41,9 @@ public class ScriptLoaderTests
     [InlineData(English + "story.txt", "\n@<| label 'b' |>",
         English + "story.txt:2: Lumo: Node b found in English but not in ChineseSimplified.")]
     [InlineData(English + "story.txt", "@<| label 'start' choices { { to = 'x', text = 'X' } } |>",
-        "Lumo: branchInfo not found. from: start, destination: x, branchInfo: 1")]
+        "Lumo: branchInfo not found. from: start, destination: x, branchInfo: 1. Choice 1 leads to x in English, " +
+        "but in ChineseSimplified the node has 0 choices: a translation gives the choices of its node in the same " +
+        "order, to the same nodes.")]
     public void SoDoesOneInTheGamesLuaOrInATranslation(string path, string text, string message)
     {
         using var host = new TestHost((StoryDriver.ScriptFile, StoryDriver.OneNode("Hi")), (path, text));
@@ -138,17 +143,30 @@ public class ScriptLoaderTests
         Assert.Empty(story.host.warnings);
     }
 
+    [Fact]
+    public void ATranslationThatLeavesOutAChoiceSaysWhereTheChoicesDiffer()
+    {
+        using var host = new TestHost(
+            (StoryDriver.ScriptFile, "@<| label 'a' is_start() choices { { to = 'b', text = '走' }, { to = 'c', " +
+                                     "text = '跑' } } |>\n@<| label 'b' is_end() label 'c' is_end() |>"),
+            (English + "story.txt", "@<| label 'a' choices { { to = 'c', text = 'Run' } } |>"));
+        AssertCannotStart(host, English + "story.txt:1: ", "Lumo: branchInfo not found.",
+            "Choice 1 leads to c in English, but in ChineseSimplified it leads to b: a translation gives");
+    }
+
     [Theory]
     [InlineData(
-        "\nOne\n\nTwo", "Dialogue entry count for node start in English is different from that in ChineseSimplified.")]
-    [InlineData("\nBob//bob::Hi", "Cannot set internal character name in non-default locale.\nhiddenName: bob")]
-    public void ATranslationThatDoesNotFitFailsWhenItsNodeIsNeeded(string text, string message)
+        "\nOne\n\nTwo", "Dialogue entry count for node start in English is different from that in ChineseSimplified.",
+        "It has 2 lines in English and 1 in ChineseSimplified, which begin at Scenarios/story.txt:2: a translation")]
+    [InlineData("\nBob//bob::Hi", "Cannot set internal character name in non-default locale.\nhiddenName: bob", "")]
+    public void ATranslationThatDoesNotFitFailsWhenItsNodeIsNeeded(string text, string message, string counts)
     {
         using var story =
             new StoryDriver(StoryDriver.OneNode("Hi"), "", (English + "story.txt", StoryDriver.OneNode(text)));
 
         var error = Assert.ThrowsAny<Exception>(() => story.Start()).Message;
         Assert.Contains(message, error);
+        Assert.Contains(counts, error);
         Assert.Contains(English + "story.txt:3", error);
     }
 

@@ -18,7 +18,11 @@ end
 
 local function get(_, name)
     local kind, entry = kind_of(name), nil
-    if kind == 'v' then
+    if kind == 'v' and __Lumo.scriptLoader and __Lumo.scriptLoader.isLoading then
+        -- The stories have not begun, so no story variable has a value: an author who reads one here means a condition.
+        error(name .. ' has no value while the scripts load. A condition is a function that reads it later, ' ..
+            'as in enable_if = function() return ' .. name .. ' >= 3 end', 2)
+    elseif kind == 'v' then
         entry = store('variables', name):Get(name)
     elseif kind == 'gv' then
         entry = store('checkpointHelper', name):GetGlobalVariable(name)
