@@ -54,11 +54,23 @@ public sealed class AssetLoader : Component, IPrioritizedRestorable
         var resource = LoadOrNull<T>(path);
         if (resource == null)
         {
-            Log.Error($"Lumo: {typeof(T).Name} {path} not found.");
+            var place = Current?.sceneObject.Get<GameState>()?.placeOfLine ?? "";
+            Log.Error($"{place}Lumo: {KindOf(typeof(T))} {path} not found.");
         }
 
         return resource;
     }
+
+    /// <summary>What authors call a kind of resource.</summary>
+    public static string KindOf(Type type) => type.Name switch
+    {
+        nameof(Sprite) or nameof(Texture) => "Picture",
+        nameof(SpriteWithOffset) => "Part of a pose",
+        nameof(AudioClip) => "Sound",
+        nameof(VideoClip) => "Video",
+        nameof(ObjectTemplate) => "Template",
+        var other => other,
+    };
 
     public static Texture? LoadTexture(string path) => Load<Texture>(path);
 

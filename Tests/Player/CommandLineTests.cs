@@ -10,6 +10,9 @@ public sealed class CommandLineTests
     [InlineData(Script, Start + "Hello.\n\n<| show(bg\nNever closed.", "story.txt", "Line 4")]
     [InlineData(Script, Start + "Hello.\n@<| no_such_command() |>", "story.txt:3", "no_such_command")]
     [InlineData("Scenes/Stage.yaml", "template: /Scenes/Stage\ncomponents:\n  - Nonsense", "Stage.yaml:3", "Nonsense")]
+    [InlineData("Scenes/Stage.yaml", "children:\n  - { name: Mira, template: Character }", "Title.yaml:",
+        "Scenes/Stage.yaml replaces the standard Scenes/Stage whole; to add to it instead, begin it " +
+        "with 'template: /Scenes/Stage'.")]
     [InlineData("Lumo/Lua/game.lua", "local a = 1\nlocal b = = 2", "game.lua:2", "unexpected symbol")]
     [InlineData("game.yaml", "title: Mine\nid: ../elsewhere", "game.yaml:2", "folder name")]
     [InlineData("game.yaml", "title: Mine\ntitel: Mine", "game.yaml:2", "titel")]

@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+
 namespace Lumo.Host;
 
 /// <summary>A component as a file describes it: its class and the values to set, in order.</summary>
@@ -66,13 +68,34 @@ internal sealed class ObjectDescription
         }
     }
 
+    /// <summary>
+    /// The files that hide another of their path without starting from it, by template name. What refers into the
+    /// hidden one then finds nothing, and its error should say why.
+    /// </summary>
+    internal static IEnumerable<string> WholeReplacements => Replacements.Values.Order(StringComparer.Ordinal);
+
+    private static readonly ConcurrentDictionary<string, string> Replacements = new();
+
+    static ObjectDescription() => Engine.ResetAtShutdown(Replacements.Clear);
+
     // A file that names itself starts from the file that it hides, so a game can extend a standard one.
     private static ResourceFile FindTemplate(YamlValue name, ResourceFile[] openFiles)
     {
         var candidates = Resources.FindFiles(ObjectTemplate.PathOf(name.text), ".yaml").ToList();
-        return candidates.Except(openFiles).FirstOrDefault() ?? throw name.Error(
+        var file = candidates.Except(openFiles).FirstOrDefault() ?? throw name.Error(
             candidates.Count == 0 ? $"unknown template '{name.text}'" : $"the template '{name.text}' contains itself");
+        if (candidates.IndexOf(file) < candidates.Count - 1 && !StartsFrom(file, name.text))
+        {
+            Replacements[name.text] =
+                $"{file.fullName} replaces the standard {file.path} whole; to add to it instead, begin it with " +
+                $"'template: {name.text}'";
+        }
+
+        return file;
     }
+
+    private static bool StartsFrom(ResourceFile file, string template) =>
+        YamlFile.Read(file)["template"] is { } own && ObjectTemplate.PathOf(own.text) == ObjectTemplate.PathOf(template);
 
     private void ApplyRect(YamlValue node)
     {

@@ -16,7 +16,7 @@ internal sealed partial class ValueReader
         var parts = reference.Split(':', 2);
         var path = parts[0];
         var found = (path.StartsWith('/') ? Scene.Find(path[1..]) : origin?.Find(path)?.sceneObject) ??
-                    throw source.Error($"unknown path '{path}'");
+                    throw source.Error($"unknown path '{path}'" + ReplacementHint());
         var wanted = parts is [_, var typeName] ? FindComponentType(typeName, source) : type;
         if (wanted == typeof(SceneObject))
         {
@@ -26,6 +26,11 @@ internal sealed partial class ValueReader
         return found.components.FirstOrDefault(c => wanted.IsInstanceOfType(c) && type.IsInstanceOfType(c)) ??
                throw source.Error($"'{path}' has no {wanted.Name} component");
     }
+
+    private static string ReplacementHint() =>
+        ObjectDescription.WholeReplacements.ToList() is { Count: > 0 } replacements
+            ? $". Perhaps {string.Join("; ", replacements)}."
+            : "";
 
     /// <summary>
     /// One listener or a list, each "Path:Component.Method" or { call: the same, with: an argument }.

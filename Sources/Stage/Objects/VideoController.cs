@@ -23,9 +23,18 @@ public sealed class VideoController : Component, IRestorable
         videoPlayer.Stop();
         if (videoName != currentVideoName)
         {
-            videoPlayer.clip = AssetLoader.Load<VideoClip>(Utils.PathIn(videoFolder, videoName));
-            videoPlayer.Prepare();
-            currentVideoName = videoName;
+            Prepare(videoName, AssetLoader.Load<VideoClip>(Utils.PathIn(videoFolder, videoName)));
+        }
+    }
+
+    /// <summary>Gets a video ready lines ahead. One that is missing is reported by the line that plays it.</summary>
+    public void PrepareAhead(string videoName)
+    {
+        if (videoName != currentVideoName &&
+            AssetLoader.LoadOrNull<VideoClip>(Utils.PathIn(videoFolder, videoName)) is { } clip)
+        {
+            videoPlayer.Stop();
+            Prepare(videoName, clip);
         }
     }
 
@@ -44,6 +53,7 @@ public sealed class VideoController : Component, IRestorable
     }
 
     public IRestoreData GetRestoreData() => new VideoControllerRestoreData(this);
+
 
     public void Restore(IRestoreData restoreData)
     {
@@ -66,6 +76,13 @@ public sealed class VideoController : Component, IRestorable
     }
 
     private static void LogError(VideoPlayer player, string message) => Log.Warning(message);
+
+    private void Prepare(string videoName, VideoClip? clip)
+    {
+        videoPlayer.clip = clip;
+        videoPlayer.Prepare();
+        currentVideoName = clip == null ? null : videoName;
+    }
 
     private sealed class VideoControllerRestoreData(VideoController source) : IRestoreData
     {

@@ -207,6 +207,16 @@ public sealed class StageCommandTests : IDisposable
         }
     }
 
+    [Fact]
+    public void AMissingVideoIsReportedByTheLineThatPlaysItAndNotByThePreload()
+    {
+        Play("", "", "", "play_video('credits')");
+        Advance(2);
+        Assert.DoesNotContain(host.messages, message => message.Contains("credits"));
+        Advance();
+        host.ExpectError("Scenarios/story.txt:11: Lumo: Video Videos/credits not found.");
+    }
+
     [Theory]
     [InlineData("show(nobody, 'red')", "show does not work on nil")]
     [InlineData("move(bg, 3, 1)", "move needs { x, y }")]

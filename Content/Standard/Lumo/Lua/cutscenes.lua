@@ -63,6 +63,6 @@ add_preloader(function(object, name, is_ahead)
         return Lumo.AssetCacheType.Prefab, path_in(object.prefabFolder, name)
     elseif Host.IsA(object, Lumo.VideoController) and is_ahead and not (object.isPlaying or is_restoring()) then
         -- No cache holds videos: the player itself gets ready.
-        object:SetVideo(name)
+        object:PrepareAhead(name)
     end
 end)

@@ -145,7 +145,7 @@ public sealed class ImageGalleryTests : IDisposable
         Assert.Equal(new Vector2(160, 90), merged.size);
 
         host.Click("ImageViewer");
-        host.ExpectError("Characters/Mira/lost not found");
+        host.ExpectError("Lumo: Part of a pose Characters/Mira/lost not found.");
         Assert.True(merged.isDestroyed);
         host.Screenshot().AssertColor(host.Find<Image>("ImageViewer/Frame").color, new RectInt(0, 200, 1920, 880));
 
