@@ -24,6 +24,11 @@ public sealed class AutoVoice : Component, IRestorable
     private Dictionary<string, bool> nameToEnabled = [];
     private Dictionary<string, int> nameToIndex = [];
 
+    /// <summary>The speakers already warned of, so that a whole scene of lines warns once.</summary>
+    private readonly HashSet<string> warnedNames = [];
+
+    private GameState gameState = null!;
+
     public string restorableName => luaName;
 
     public GameCharacterController GetCharacterController(string name) => ConfigOf(name).characterController;
@@ -31,7 +36,18 @@ public sealed class AutoVoice : Component, IRestorable
     public string GetAudioName(string name) =>
         ConfigOf(name).prefix + nameToIndex[name].ToString(CultureInfo.InvariantCulture).PadLeft(padWidth, '0');
 
-    public bool GetEnabled(string name) => nameToEnabled.GetValueOrDefault(name);
+    public bool GetEnabled(string name)
+    {
+        if (!nameToConfig.ContainsKey(name) && warnedNames.Add(name) &&
+            nameToConfig.Keys.FirstOrDefault(known => known.Equals(name, StringComparison.OrdinalIgnoreCase)) is { } like)
+        {
+            // Written as the docs' shown names are, a config would never match the lines' speaker, and stay silent.
+            Log.Warning($"{gameState.placeOfLine}Lumo: The speaker of this line is {name}, but the autoVoiceConfigs " +
+                        $"of {path} name {like}. A characterName must be written as the name after // in the lines.");
+        }
+
+        return nameToEnabled.GetValueOrDefault(name);
+    }
 
     public void SetEnabled(string name, bool value) => nameToEnabled[name] = value;
 
@@ -60,6 +76,7 @@ public sealed class AutoVoice : Component, IRestorable
 
     protected override void OnCreate()
     {
+        gameState = Utils.FindLumoController().GameState;
         foreach (var config in autoVoiceConfigs)
         {
             nameToConfig[config.characterName] = config;

@@ -153,6 +153,23 @@ public sealed class SoundStoryTests
         Assert.Contains("Myra", Assert.Throws<LuaException>(() => story.host.Lua("auto_voice_on('Myra')")).Message);
     }
 
+    [Fact]
+    public void ASpeakerWrittenOtherwiseThanTheConfigIsWarnedOfOnceWithItsLine()
+    {
+        using var story = Begin("""
+            <| auto_voice_on('Mira', 1) |>
+            米拉//mira::One.
+
+            米拉//mira::Two.
+            """, ("Voices/m001", Level(0.5f)));
+        story.Step();
+
+        Assert.Null(story.line.dialogueData.voices);
+        story.host.ExpectWarning("story.txt:2: Lumo: The speaker of this line is mira, but the autoVoiceConfigs of",
+            "name Mira. A characterName must be written as the name after // in the lines.");
+        Assert.Empty(story.host.warnings);
+    }
+
     private static float[] Level(float value) => [.. Enumerable.Repeat(value, SampleRate / 2)];
 
     private static StoryDriver Begin(string script, params (string path, float[] samples)[] sounds)
