@@ -12,11 +12,20 @@ public sealed class TitleCopyright : Component
 {
     public TextResource? textAsset;
 
+    // Started, not enabled: the list of translated files is read when the root is created.
     protected override void OnStart()
+    {
+        I18n.LocaleChanged.Add(Show, this);
+        Show();
+    }
+
+    /// <summary>Shows the text, or its translation where LocalizedResourcePaths lists one.</summary>
+    private void Show()
     {
         if (textAsset != null)
         {
-            sceneObject.Require<RichText>().text = textAsset.text.TrimEnd();
+            var translated = AssetLoader.LoadOrNull<TextResource>(textAsset.file.path) ?? textAsset;
+            sceneObject.Require<RichText>().text = translated.text.TrimEnd();
         }
     }
 }

@@ -95,13 +95,15 @@ public sealed class TitleTests : IDisposable
         var red = new Color(1, 0, 0);
         host.WritePicture("Title/Picture.png", 40, 30, red);
         host.Write("Title/Notice.txt", "By us\n");
+        host.Write("LocalizedResources/English/Title/Notice.txt", "By us, in English\n");
+        host.Write("LocalizedResourcePaths.txt", "LocalizedResources/English/Title/Notice\n");
         host.Write("LocalizedStrings/English.json", """{ "title.name": "In English" }""");
         host.WriteSound("Music/title", TestHost.Sine(440, TestHost.SampleRate));
         host.LoadTitle();
         host.Screenshot().AssertColor(red, new RectInt(1900, 0, 20, 1080));
         Assert.Equal(("Test Game", "v1.0", "By us"), (Text("Name"), Text("Footer/Version"), Text("Footer/Notice")));
         I18n.CurrentLocale = Language.English;
-        Assert.Equal("In English", Text("Name"));
+        Assert.Equal(("In English", "By us, in English"), (Text("Name"), Text("Footer/Notice")));
 
         Assert.True(Loudness() > 0.05f);
         host.ClickThrough("Menu/Start");
