@@ -165,6 +165,25 @@ public sealed class StageCommandTests : IDisposable
     }
 
     [Fact]
+    public void AFadeCrossFadesAndTwoJoinedTransitionsPassThroughWhatLiesBetween()
+    {
+        Play("show(bg, 'red')", "transition('fade', 1, function() show(bg, 'blue') end)",
+            "transition('fade', 0.5, function() hide(bg) end):transition('fade', 0.5, function() show(bg, 'red') end)");
+        Advance();
+        host.StepSeconds(0.5f);
+        var halfway = Look()[96, 54];
+        Assert.True(halfway.r > 0.3f && halfway.b > 0.3f, $"{halfway} is no mixture of red and blue");
+
+        host.StepSeconds(1);
+        Advance();
+        host.StepSeconds(0.5f);
+        var between = Look()[96, 54];
+        Assert.True(between.r < 0.1f && between.b < 0.1f, $"{between} is not the empty stage");
+        host.StepSeconds(1);
+        Look().AssertColor(Red, 96, 54);
+    }
+
+    [Fact]
     public void AHoldingLoopIsStartedAgainByARestore()
     {
         Play([
