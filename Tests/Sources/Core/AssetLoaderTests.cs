@@ -31,7 +31,7 @@ public sealed class AssetLoaderTests : IDisposable
         Assert.Equal((false, true), (IsKept("bg/title"), IsKept(Variant)));
 
         Assert.Null(AssetLoader.LoadTexture("bg/none"));
-        host.ExpectError("Lumo: Texture bg/none not found.");
+        host.ExpectError("Lumo: Picture bg/none not found.");
     }
 
     [Fact]

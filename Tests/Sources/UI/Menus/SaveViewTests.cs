@@ -143,7 +143,9 @@ public sealed class SaveViewTests : IDisposable
         gameState.Step();
         Assert.Equal([101, 102], saveIDs);
         Assert.Equal("B.", saves[102]!.description!.FormatNameDialogue());
-        Assert.Empty(host.notifications);
+
+        // The player hears of the failure only as of any error, and of no save.
+        Assert.StartsWith(I18n.__(ErrorNotice.NoticeKey, "Injected fault"), Assert.Single(host.notifications));
 
         void Choose(int index)
         {

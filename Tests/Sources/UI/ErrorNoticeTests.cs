@@ -1,10 +1,10 @@
 namespace Lumo.Tests;
 
-public sealed class ScriptErrorNoticeTests : GameViewTestBase
+public sealed class ErrorNoticeTests : GameViewTestBase
 {
     [Theory]
-    [InlineData(Language.English, "The game’s scripts have a mistake:")]
-    [InlineData(Language.ChineseSimplified, "游戏脚本有误：")]
+    [InlineData(Language.English, "Something went wrong:")]
+    [InlineData(Language.ChineseSimplified, "出错了：")]
     public void AnErrorInPlayIsShownWithItsPlaceAndTheStoryGoesOn(Language language, string preface)
     {
         I18n.CurrentLocale = language;

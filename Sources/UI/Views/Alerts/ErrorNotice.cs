@@ -6,9 +6,9 @@ namespace Lumo;
 /// Shows every error that is logged, a script's above all, as a notification with its file and line, so that an author
 /// who plays in the window sees it where it happens, and the player can read on.
 /// </summary>
-public sealed class ScriptErrorNotice : Component
+public sealed class ErrorNotice : Component
 {
-    public const string NoticeKey = "notice.script_error";
+    public const string NoticeKey = "notice.error";
 
     /// <summary>More at once would bury the story under them; one error every frame is still one notice.</summary>
     public int maxShown = 3;
