@@ -5,9 +5,6 @@ public sealed partial class ScriptLoader
 {
     private readonly List<LazyBindingEntry> lazyBindingLinks = [];
 
-    /// <summary>Where each node of the default language was opened.</summary>
-    private readonly Dictionary<string, string?> nodePositions = [];
-
     /// <summary>The node that text and calls belong to. It stays open from one script to the next.</summary>
     private FlowChartNode? currentNode;
 
@@ -19,13 +16,13 @@ public sealed partial class ScriptLoader
     public void RegisterNewNode(string name, string displayName)
     {
         // A second node of a name hides the first, and the story would lose its lines without a word.
-        if (!string.IsNullOrEmpty(name) && !nodePositions.TryAdd(name, position))
+        if (!string.IsNullOrEmpty(name) && flowChartGraph.GetNode(name) is { } first)
         {
             Log.Error($"{position}: Lumo: Node {name} is defined a second time. It replaces the node of that name " +
-                      $"at {nodePositions[name]}, whose lines can no longer be reached: rename one of them.");
+                      $"at {first.position}, whose lines can no longer be reached: rename one of them.");
         }
 
-        var node = new FlowChartNode(name);
+        var node = new FlowChartNode(name) { position = position };
         if (currentNode is { type: FlowChartNodeType.Normal })
         {
             currentNode.AddBranch(BranchInformation.Default, node);

@@ -60,7 +60,6 @@ public sealed partial class ScriptLoader
     {
         (currentNode, stateLocale, position) = (null, I18n.DefaultLocale, null);
         lazyBindingLinks.Clear();
-        nodePositions.Clear();
         DialogueEntryPreprocessor.ClearPatterns();
         LuaRuntime.Instance.BindObject("scriptLoader", this);
         LuaRuntime.Instance.UpdateExecutionContext(

@@ -70,7 +70,7 @@ public sealed class FlowChartGraph : IEnumerable<FlowChartNode>
 
         if (HasNode(node))
         {
-            Log.Warning($"Lumo: Overwrite node: {node.name}");
+            Log.Warning($"{PlaceOf(node)}Lumo: Overwrite node: {node.name}");
         }
 
         nodes[node.name] = node;
@@ -96,7 +96,7 @@ public sealed class FlowChartGraph : IEnumerable<FlowChartNode>
         CheckNode(node);
         if (HasStart(node.name))
         {
-            Log.Warning($"Lumo: Overwrite start point: {node.name}");
+            Log.Warning($"{PlaceOf(node)}Lumo: Overwrite start point: {node.name}");
         }
 
         startNodes[node.name] = new StartNode(node, type);
@@ -120,7 +120,7 @@ public sealed class FlowChartGraph : IEnumerable<FlowChartNode>
         {
             if (HasEnd(name))
             {
-                Log.Warning($"Lumo: Overwrite end point: {name}");
+                Log.Warning($"{PlaceOf(node)}Lumo: Overwrite end point: {name}");
             }
 
             endNodes[node] = name;
@@ -147,13 +147,17 @@ public sealed class FlowChartGraph : IEnumerable<FlowChartNode>
 
         foreach (var node in this.Where(node => node is { branchCount: 0, type: not FlowChartNodeType.End }))
         {
-            Log.Warning($"Lumo: Node {node.name} has no child. It will be marked as an end with name {node.name}.");
+            Log.Warning($"{PlaceOf(node)}Lumo: Node {node.name} has no child. It will be marked as an end with name " +
+                        $"{node.name}.");
             node.type = FlowChartNodeType.End;
             AddEnd(node.name, node);
         }
     }
 
     public IEnumerator<FlowChartNode> GetEnumerator() => nodes.Values.GetEnumerator();
+
+    /// <summary>Begins a message about a node with where it was written.</summary>
+    private static string PlaceOf(FlowChartNode node) => node.position is { } position ? $"{position}: " : "";
 
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
 }

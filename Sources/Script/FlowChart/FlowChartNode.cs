@@ -21,6 +21,9 @@ public sealed class FlowChartNode(string name) : IEquatable<FlowChartNode>
 
     public string name { get; } = name;
 
+    /// <summary>Where its label stands, as "file:line", for messages; null for a node that no script made.</summary>
+    public string? position { get; init; }
+
     /// <summary>The hash of its text in the default language, by which saves notice that it was edited.</summary>
     public ulong textHash { get; set; }
 

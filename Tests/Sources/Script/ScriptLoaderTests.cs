@@ -60,7 +60,8 @@ public class ScriptLoaderTests
 
         Assert.Equal(0, story.state.GetNode("b", addDeferred: false)!.dialogueEntryCount);
         Assert.Equal(["A", "B", "C", "Last", "end open"], story.Start().Play());
-        story.host.ExpectWarning("Lumo: Node open has no child. It will be marked as an end with name open.");
+        story.host.ExpectWarning(
+            "story.txt:5: Lumo: Node open has no child. It will be marked as an end with name open.");
         Assert.Equal(["a", "b"], story.state.GetStartNodeNames(StartNodeType.Normal));
         Assert.Equal(["d"], story.state.GetStartNodeNames(StartNodeType.Debug));
         Assert.Equal("The B", I18n.__(story.state.GetNode("b")!.displayNames));
@@ -73,7 +74,7 @@ public class ScriptLoaderTests
         using var story =
             new StoryDriver(Start + "@<| label 'b' |>\nOld\n@<| is_end() label 'b' |>\nNew\n@<| is_end() |>");
 
-        story.host.ExpectWarning("Lumo: Overwrite node: b");
+        story.host.ExpectWarning("story.txt:4: Lumo: Overwrite node: b");
         story.host.ExpectError("story.txt:4: Lumo: Node b is defined a second time. It replaces the node of that " +
                                "name at Scenarios/story.txt:2, whose lines can no longer be reached");
         Assert.Equal(["New", "end b"], story.Start().Play());
