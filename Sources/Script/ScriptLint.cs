@@ -23,13 +23,16 @@ internal sealed partial class ScriptLint(string file)
 
     public List<string> warnings { get; } = [];
 
-    /// <summary>Warns of a NUL character, which ends the text that the parser reads.</summary>
+    /// <summary>The mistakes that lose the story's text; the game still starts, but a play-test fails.</summary>
+    public List<string> errors { get; } = [];
+
+    /// <summary>A NUL character ends the text that the parser reads.</summary>
     public void CheckText(string text)
     {
         if (text.IndexOf('\0') is >= 0 and var at)
         {
-            Warn(text.AsSpan(0, at).Count('\n') + 1,
-                "A NUL character stops the script here, and what follows it is not read. Remove the character.");
+            errors.Add(Place(text.AsSpan(0, at).Count('\n') + 1) +
+                       "A NUL character stops the script here, and what follows it is not read. Remove the character.");
         }
     }
 
@@ -100,5 +103,7 @@ internal sealed partial class ScriptLint(string file)
         }
     }
 
-    private void Warn(int line, string message) => warnings.Add($"{file}:{line}: Lumo: {message}");
+    private void Warn(int line, string message) => warnings.Add(Place(line) + message);
+
+    private string Place(int line) => $"{file}:{line}: Lumo: ";
 }

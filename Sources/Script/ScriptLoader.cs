@@ -1,4 +1,5 @@
 using Lumo.Exceptions;
+using System.Text.RegularExpressions;
 using Lumo.Parser;
 
 namespace Lumo;
@@ -10,6 +11,9 @@ namespace Lumo;
 [ExportCustomType]
 public sealed partial class ScriptLoader
 {
+    [GeneratedRegex(@"^Lumo/Lua/[^:\s]+:\d+: (?=Lumo: )")]
+    private static partial Regex LibraryPlacePattern { get; }
+
     /// <summary>The language whose scripts are being loaded.</summary>
     public Language stateLocale = I18n.DefaultLocale;
 
@@ -104,7 +108,8 @@ public sealed partial class ScriptLoader
         var message = Log.Describe(failure).Split("\nstack traceback:")[0];
         if (position != null && !message.StartsWith(position.Split(':')[0] + ':', StringComparison.Ordinal))
         {
-            message = $"{position}: {message}";
+            // The framework's own error, raised through the library's command, is the script's to mend.
+            message = $"{position}: {LibraryPlacePattern.Replace(message, "", 1)}";
         }
 
         return new ContentException(message, failure is LuaException ? null : failure);
@@ -169,6 +174,7 @@ public sealed partial class ScriptLoader
         }
 
         sections.warnings.ForEach(Log.Warning);
+        sections.errors.ForEach(Log.Error);
 
         foreach (var section in sections)
         {

@@ -55,6 +55,7 @@ internal sealed class ScriptSection(ReadOnlyMemory<char> text, int firstLine) : 
 
         lint.CheckEnd();
         sections.warnings.AddRange(lint.warnings);
+        sections.errors.AddRange(lint.errors);
         return sections;
     }
 
@@ -67,4 +68,5 @@ internal sealed class ScriptSection(ReadOnlyMemory<char> text, int firstLine) : 
 internal sealed class ScriptSections : List<ScriptSection>
 {
     public List<string> warnings { get; } = [];
+    public List<string> errors { get; } = [];
 }

@@ -97,7 +97,6 @@ public class ScriptLoaderTests
         "Scenarios/story.txt:4: Lumo: This line with a speaker follows another line without an empty line between them")]
     [InlineData(Start + "Mira::Hi\n\nTao::Yo\nand on::and on\n@<| is_end() |>", "Scenarios/story.txt:5: Lumo: This line with")]
     [InlineData(Start + "Hello\nMira::Hi\nthe time is 10:30\n@<| is_end() |>", "")]
-    [InlineData(Start + "Hi\n@<| is_end() |>\0\nLost", "Scenarios/story.txt:3: Lumo: A NUL character stops the script here")]
     public void AQuietMistakeIsWarnedOfWhereItIs(string script, string warning)
     {
         using var host = new TestHost((StoryDriver.ScriptFile, script));
@@ -145,13 +144,22 @@ public class ScriptLoaderTests
     }
 
     [Fact]
+    public void ANulCharacterLosesTheRestOfTheFileAndIsAnErrorThatSaysWhere()
+    {
+        using var story = new StoryDriver(Start + "Hi\n@<| is_end() |>\0\nLost");
+
+        story.host.ExpectError("story.txt:3: Lumo: A NUL character stops the script here, and what follows it is not");
+        Assert.Equal(["Hi", "end a"], story.Start().Play());
+    }
+
+    [Fact]
     public void ATranslationThatLeavesOutAChoiceSaysWhereTheChoicesDiffer()
     {
         using var host = new TestHost(
             (StoryDriver.ScriptFile, "@<| label 'a' is_start() choices { { to = 'b', text = '走' }, { to = 'c', " +
                                      "text = '跑' } } |>\n@<| label 'b' is_end() label 'c' is_end() |>"),
             (English + "story.txt", "@<| label 'a' choices { { to = 'c', text = 'Run' } } |>"));
-        AssertCannotStart(host, English + "story.txt:1: ", "Lumo: branchInfo not found.",
+        AssertCannotStart(host, English + "story.txt:1: Lumo: branchInfo not found.",
             "Choice 1 leads to c in English, but in ChineseSimplified it leads to b: a translation gives");
     }
 
