@@ -35,6 +35,17 @@ public sealed class ErrorNoticeTests : GameViewTestBase
     }
 
     [Fact]
+    public void AnErrorWhileTheScriptsLoadIsShownWhenTheWindowIsUp()
+    {
+        ReadScript(StoryDriver.OneNode("One.") + "@<| label 'start' |>\nAgain.\n@<| is_end() |>");
+        host.ExpectError("Node start is defined a second time");
+        host.Step();
+
+        Assert.Contains("Scenarios/story.txt:4: Lumo: Node start is defined a second time",
+            Assert.Single(host.notifications));
+    }
+
+    [Fact]
     public void AFailedActionIsShownWithoutItsLuaStack()
     {
         Read("One.", "<| nothing() |>\nTwo.");

@@ -4,8 +4,9 @@ namespace Lumo;
 
 /// <summary>
 /// Shows every error that is logged, a script's above all, as a notification with its file and line, so that an author
-/// who plays in the window sees it where it happens, and the player can read on.
+/// who plays in the window sees it where it happens, while the game goes on.
 /// </summary>
+[CreatedEarly(-3)] // before the root, whose loading of the scripts can log errors that do not stop the game
 public sealed class ErrorNotice : Component
 {
     public const string NoticeKey = "notice.error";
