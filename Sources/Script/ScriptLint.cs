@@ -82,7 +82,9 @@ internal sealed partial class ScriptLint(string file)
             chunkHasSpeaker = true;
         }
 
-        for (var at = text.IndexOf("${", StringComparison.Ordinal); at >= 0; at = text.IndexOf("${", at + 2, StringComparison.Ordinal))
+        for (var at = text.IndexOf("${", StringComparison.Ordinal);
+             at >= 0;
+             at = text.IndexOf("${", at + 2, StringComparison.Ordinal))
         {
             if (!PlaceholderPattern.IsMatch(text, at))
             {

@@ -156,8 +156,8 @@ public sealed class FlowChartGraph : IEnumerable<FlowChartNode>
 
     public IEnumerator<FlowChartNode> GetEnumerator() => nodes.Values.GetEnumerator();
 
+    IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
+
     /// <summary>Begins a message about a node with where it was written.</summary>
     private static string PlaceOf(FlowChartNode node) => node.position is { } position ? $"{position}: " : "";
-
-    IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
 }
