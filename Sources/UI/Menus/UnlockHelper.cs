@@ -16,11 +16,11 @@ public abstract class UnlockHelper(string luaName, string statusKey) : Component
         path = Utils.ConvertPathSeparator(path);
         if (catalogue?.ToList() is { } names && !names.Contains(path))
         {
-            // Nothing else would ever tell the author that the slot stays locked.
+            // Nothing else would ever tell the author that the slot stays locked. The name is kept all the same, for
+            // a catalogue that an update mends.
             var known = names.Count == 0 ? "nothing" : string.Join(", ", names.Order(StringComparer.Ordinal));
             Log.Error($"{root.GameState.placeOfLine}Lumo: {path} is not in the catalogue of the {galleryName}, " +
-                      $"so nothing is unlocked. It holds {known}.");
-            return;
+                      $"so no slot of it is unlocked. It holds {known}.");
         }
 
         Add(root.CheckpointManager, statusKey, path);

@@ -17,8 +17,9 @@ public sealed class ErrorNoticeTests : GameViewTestBase
         host.ExpectError(Error);
         host.StepSeconds(0.5f);
         Assert.Equal(
-            [$"{preface}\n{Error.Replace("<", "<\u2060")}, so nothing is unlocked. It holds nothing."],
+            [$"{preface}\n{Error.Replace("<", "<\u2060")}, so no slot of it is unlocked. It holds nothing."],
             host.notifications);
+        Assert.Contains("Backgrounds/<nope>", UnlockHelper.Read(root.CheckpointManager, "image_unlock_status"));
         var shot = host.Screenshot();
         shot.Save(Path.Join(Path.GetTempPath(), $"script-error-{language}.png"));
 
