@@ -139,6 +139,12 @@ public sealed partial class GameState
             throw CheckpointCorruptedException.CannotUpgrade;
         }
 
+        // The target line is shown as it was first played, and may wait for the player or for its animations.
+        if (!isRestoring)
+        {
+            return false;
+        }
+
         Log.Warning("Lumo: GameState paused by action when restoring. " +
                     "Maybe a minigame does not have a checkpoint ensured after it.");
         return false;

@@ -37,18 +37,38 @@ public class RestoringTests
         Assert.True(story.Step().line is { isReached: false, isReachedAnyHistory: false });
     }
 
-    [Fact]
-    public void ARestoreStopsAtALineThatWaitsForThePlayer()
+    // The target line is played as it was first, and may wait: for the player, or for the animations it began.
+    [Theory]
+    [InlineData("[stage = after_dialogue]<| choose { 'Go' } |>")]
+    [InlineData("<| anim:wait(2) wait_for_animations() |>")]
+    [InlineData("<| wait(2) |>")]
+    public void ARestoreToALineThatWaitsShowsItWithoutAWarning(string action)
     {
-        using var story =
-            new StoryDriver(OneNode("One\n\nTwo\n[stage = after_dialogue]<| choose { 'Go' } |>\n\nThree"));
-        story.Start().Step().Choose(0).Step();
+        using var story = new StoryDriver(OneNode($"One\n\nTwo\n{action}\n\nThree\n\nFour"));
+        story.Start().Play(0);
+        story.transcript.Clear();
+
+        story.MoveBack(2);
+
+        Assert.False(story.state.isRestoring);
+        Assert.Equal("Two", story.Settle().text);
+        Assert.Equal(["Two", "Three", "Four"], story.Play(0).Where(line => !line.StartsWith('?')).Take(3));
+        Assert.Empty(story.host.warnings);
+    }
+
+    [Fact]
+    public void ARestoreStopsAtAReplayedLineThatWaitsForThePlayer()
+    {
+        using var story = new StoryDriver(
+            OneNode("One\n\nTwo\n<| if gv_stuck then coroutine.step() end |>\n\nThree\n\nFour"));
+        story.Start().Step(3);
+        story.root.CheckpointHelper.SetGlobalVariable("gv_stuck", true);
 
         story.MoveBack(1);
 
         story.host.ExpectWarning("Lumo: GameState paused by action when restoring.");
         Assert.False(story.state.isRestoring);
-        Assert.Equal("Three", story.Choose(0).Step().text);
+        Assert.Equal((1, false), (story.state.currentIndex, story.state.canStepForward));
     }
 
     [Fact]
