@@ -53,4 +53,54 @@ public sealed class SampleTests
         Assert.Contains(ending, lines[^1]);
         Assert.Empty(host.warnings);
     }
+
+    // A player who reads with Enter, and holds it a while as it repeats, meets each box only once they go on.
+    [Theory]
+    [InlineData("en-GB", "I take the pencil, which is on a string.", "Robin. Good, that’ll carry over water. Where to?")]
+    [InlineData("zh-CN", "我接过那支用绳子拴着的铅笔。", "Robin。不错，喊起来挺顺口。去哪儿？")]
+    public void TheNameBoxOpensOnTheStepAndKeepsTheAnswerWhenGoneBackTo(string culture, string before, string after)
+    {
+        using var host = new TestHost(options => options with
+        {
+            contentFolders = [Path.Join(ContentFolder, "Sample"), Path.Join(ContentFolder, "Standard")],
+            culture = culture,
+        });
+        host.LoadTitle();
+        var state = Utils.FindLumoController().GameState;
+        var lines = new List<string>();
+        state.dialogueChanged.Add(line => lines.Add(I18n.__(line.displayData.dialogues)!));
+        host.ClickThrough("Title/Panel/Menu/Start");
+        var minigame = host.Find<PrefabLoader>("Canvas/Minigame");
+        for (var presses = 0; string.IsNullOrEmpty(minigame.currentPrefabName); presses++)
+        {
+            Assert.True(presses < 100, $"No box came, at: {lines.LastOrDefault()}");
+            Assert.NotEqual(after, lines.LastOrDefault());
+            var wasBefore = lines.LastOrDefault() == before;
+            for (var frame = 0; frame < 40; frame++)
+            {
+                host.Hold(Key.Enter);
+                host.Step();
+            }
+
+            host.Release(Key.Enter);
+            host.StepSeconds(1);
+            Assert.True(wasBefore || string.IsNullOrEmpty(minigame.currentPrefabName), "The box came before its line.");
+        }
+
+        Assert.Equal(before, lines[^1]);
+        host.Type("Robin");
+        host.Press(Key.Enter);
+        host.StepSeconds(1);
+        Assert.Equal(after, lines[^1]);
+
+        host.StepUntil(() => state.canStepForward && !LumoAnimation.IsPlayingAny(AnimationType.Text));
+        host.Press(Key.Enter);
+        host.StepSeconds(1);
+        Assert.NotEqual(after, lines[^1]);
+        state.SeekBackStep(1, out var record, out var checkpoint, out var index);
+        state.MoveBackTo(record, checkpoint, index);
+        host.StepSeconds(1);
+        Assert.Equal((after, ""), (lines[^1], minigame.currentPrefabName ?? ""));
+        Assert.Empty(host.warnings);
+    }
 }

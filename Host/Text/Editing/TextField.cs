@@ -27,6 +27,9 @@ public sealed class TextField : Selectable, IDragHandler
     private (string text, int caret, int anchor, string composition, int compositionCaret, bool isEditing)? shown;
     private double blinkStart;
     private long focusFrame;
+
+    /// <summary>The keys that were down when it took the focus: what they do was meant for what came before.</summary>
+    private readonly HashSet<Key> keysHeldAtFocus = [];
     private float scroll;
 
     public string text
@@ -51,6 +54,8 @@ public sealed class TextField : Selectable, IDragHandler
         {
             Selection.Current = this;
             (isOn, focusFrame) = (true, Time.Frame);
+            keysHeldAtFocus.Clear();
+            keysHeldAtFocus.UnionWith(Enum.GetValues<Key>().Where(key => Keyboard.Get(key).isPressed));
             Show();
         }
     }
@@ -87,9 +92,17 @@ public sealed class TextField : Selectable, IDragHandler
             return;
         }
 
+        keysHeldAtFocus.RemoveWhere(static key => Keyboard.Get(key) is { isPressed: false } or { wasReleased: true });
         var before = text;
         for (var i = 0; i < Keyboard.Strokes.Count && isEditing; i++)
         {
+            if (Keyboard.Strokes[i] is { key: { } key } && keysHeldAtFocus.Contains(key))
+            {
+                // A key that repeats types its text after it.
+                i += i + 1 < Keyboard.Strokes.Count && Keyboard.Strokes[i + 1] is { key: null } ? 1 : 0;
+                continue;
+            }
+
             Take(Keyboard.Strokes[i]);
         }
 

@@ -81,4 +81,34 @@ public sealed class TextFieldTests : IDisposable
         field.sceneObject.SetActive(false);
         Assert.False(TextInput.IsActive);
     }
+
+    // Such as the key that went on to the line which opened it: however long it is held, it does not type or submit.
+    [Fact]
+    public void AKeyThatWasDownWhenTheFieldTookTheFocusIsNotTaken()
+    {
+        List<string> submissions = [];
+        field.submitted.Add(submissions.Add);
+        host.Click(new Vector2(10, 10));
+        host.Hold(Key.Enter);
+        host.Hold(Key.Space);
+        host.Step();
+
+        field.Focus();
+        for (var i = 0; i < 5; i++)
+        {
+            host.Hold(Key.Enter);
+            host.Hold(Key.Space);
+            host.Type(" ");
+        }
+
+        host.Release(Key.Space);
+        host.Hold(Key.Space);
+        host.Type(" ");
+        host.Release(Key.Enter);
+        host.Step();
+        Assert.Equal((" ", true), (field.text, field.isEditing));
+
+        host.Press(Key.Enter);
+        Assert.Equal([" "], submissions);
+    }
 }
