@@ -145,6 +145,13 @@ public sealed class AudioSource : Component
     /// <summary>The exact position in samples that its present course gives for a moment on the clock.</summary>
     public double SamplesAt(double clockTime) => playback?.PositionAt(clockTime * Mixer.SampleRate) ?? position;
 
+    /// <summary>
+    /// When, on the <see cref="AudioClock"/>, what plays reaches a position in the clip at its present pitch; now
+    /// while nothing plays.
+    /// </summary>
+    public double ClockTimeOf(double samples) =>
+        (playback?.TimeAt(samples) ?? Mixer.Now) / Mixer.SampleRate;
+
     /// <summary>Holds the position and forgets any scheduled start or stop.</summary>
     public void Pause()
     {

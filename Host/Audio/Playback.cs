@@ -47,6 +47,9 @@ internal sealed class Playback
     /// <summary>Where it is at a time, if it neither waited for its start nor ended.</summary>
     public double PositionAt(double time) => latestPace.PositionAt(time);
 
+    /// <summary>When its present course reaches a position.</summary>
+    public double TimeAt(double position) => latestPace.TimeAt(position);
+
     /// <summary>The first sample that has not sounded before a time.</summary>
     public long NextSampleAt(double time) => Math.Max(first, (long)Math.Ceiling(PositionAt(time) - Tolerance));
 
@@ -75,6 +78,9 @@ internal sealed class Playback
         {
             mixedPace = next;
         }
+
+        // Without a device nothing is mixed, and the decoder must still know how far the clock has come.
+        stream.MoveOnTo((long)mixedPace.PositionAt(time));
     }
 
     /// <summary>Adds its sound to a buffer that begins at the given time.</summary>
@@ -86,7 +92,6 @@ internal sealed class Playback
             var untilChange = mixedPace.next is { } next ? Math.Ceiling(next.time - time) : double.MaxValue;
             var length = (int)Math.Clamp(untilChange, 1, Math.Min(output.Length / 2, Resampler.BlockLength));
             var position = mixedPace.PositionAt(time);
-            stream.MoveOnTo((long)position);
             AddWithGain(resampler.Convert(this, position, mixedPace.step, length), output);
             output = output[(2 * length)..];
             time += length;
@@ -151,5 +156,7 @@ internal sealed class Playback
         public volatile Pace? next;
 
         public double PositionAt(double moment) => position + (moment - time) * step;
+
+        public double TimeAt(double place) => time + (place - position) / step;
     }
 }

@@ -19,7 +19,16 @@ public sealed class AudioLooper : Component
     public float pitch
     {
         get => audioSource.pitch;
-        set => audioSource.pitch = headAudioSource.pitch = value;
+        set
+        {
+            audioSource.pitch = headAudioSource.pitch = value;
+
+            // The rest of the intro now takes another time.
+            if (headAudioSource is { isPlaying: true, clip: { } head })
+            {
+                ScheduleLoop(head);
+            }
+        }
     }
 
     // Asked of the source, so that it stays true when two views pause the channel one after the other.
@@ -82,9 +91,6 @@ public sealed class AudioLooper : Component
         return this;
     }
 
-    private void ScheduleLoop(AudioClip head)
-    {
-        var now = AudioClock.Now;
-        audioSource.PlayScheduled(now + (head.samples - headAudioSource.SamplesAt(now)) / head.sampleRate);
-    }
+    // At the intro's own pitch, which may not be 1.
+    private void ScheduleLoop(AudioClip head) => audioSource.PlayScheduled(headAudioSource.ClockTimeOf(head.samples));
 }

@@ -33,6 +33,28 @@ public sealed class LooperTests : IDisposable
         AssertSound(Sine(441, 8000).AsSpan(100), host.Listen(10).AsSpan(100), 1e-3f);
     }
 
+    // The intro is 1234 samples long at its own rate, so much shorter or longer at another pitch.
+    [Theory]
+    [InlineData(2, -1)]
+    [InlineData(0.5f, -1)]
+    [InlineData(1.5f, 1)]
+    public void AnIntroJoinsItsLoopAtAnyPitch(float pitch, int framesBeforeChange)
+    {
+        var tone = Sine(441, 3000, 44100);
+        var looper = Looper(tone[..1234], tone[1234..2234], 44100);
+        looper.pitch = framesBeforeChange < 0 ? pitch : 1;
+        looper.Play();
+        var before = host.Listen(Math.Max(framesBeforeChange, 0));
+        looper.pitch = pitch;
+        var heard = (float[])[.. before, .. host.Listen(10 - before.Length / SamplesPerFrame)];
+
+        var done = before.Length * 441.0 / SampleRate;
+        var expected = Enumerable.Range(0, heard.Length - before.Length)
+            .Select(i => (float)(0.5 * Math.Sin(Math.Tau * (done + 441.0 * pitch * i / SampleRate))));
+        float[] whole = [.. Sine(441, before.Length), .. expected];
+        AssertSound(whole.AsSpan(100), heard.AsSpan(100), 2e-3f);
+    }
+
     [Theory]
     [InlineData(2, 6001)]
     [InlineData(9, 6001)]
