@@ -23,18 +23,31 @@ public sealed class TitleController : ViewControllerBase
     private LumoAnimation lumoAnimation = null!;
     private int unlockedStartCount;
 
+    /// <summary>The fade of the music while the title hides, until it has stopped the channel.</summary>
+    private AnimationEntry? fadeOut;
+
     private AudioController? musicChannel =>
         !string.IsNullOrEmpty(bgmName) && bgmController?.CanPlay(bgmName) == true ? bgmController : null;
 
-    public override void Show(bool doTransition, Action? onFinish) =>
+    public override void Show(bool doTransition, Action? onFinish)
+    {
+        // Back before the music has faded away, the title keeps it.
+        fadeOut?.Remove();
+        fadeOut = null;
         base.Show(doTransition, OnLoginSucceeded + onFinish);
+    }
 
     public override void Hide(bool doTransition, Action? onFinish)
     {
         if (musicChannel is { } channel)
         {
-            lumoAnimation.Then(new VolumeAnimationProperty(channel, 0), bgmFadeOutDuration)
-                .Then(new ActionAnimationProperty(channel.Stop));
+            fadeOut?.Remove();
+            fadeOut = lumoAnimation.Then(new VolumeAnimationProperty(channel, 0), bgmFadeOutDuration);
+            fadeOut.Then(new ActionAnimationProperty(() =>
+            {
+                fadeOut = null;
+                channel.Stop();
+            }));
         }
 
         base.Hide(doTransition, onFinish);

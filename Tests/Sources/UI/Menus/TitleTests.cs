@@ -90,6 +90,22 @@ public sealed class TitleTests : IDisposable
     }
 
     [Fact]
+    public void TheTitleKeepsItsMusicWhenShownAgainWhileItFades()
+    {
+        host.WriteSound("Music/title", TestHost.Sine(440, 20 * TestHost.SampleRate));
+        host.LoadTitle();
+        title.bgmFadeOutDuration = 4;
+        host.ClickThrough("Menu/Start");
+        var music = host.Find<AudioSource>("Audio/TitleMusic");
+        Assert.InRange(music.volume, 0.01f, 0.49f);
+
+        ReturnToTitle();
+        host.StepSeconds(5);
+        var loudness = host.Find<AudioController>("Audio/TitleMusic").configVolume * title.bgmVolume;
+        Assert.Equal((true, loudness), (music.isPlaying, music.volume));
+    }
+
+    [Fact]
     public void AGameMakesTheTitleItsOwnByAddingFiles()
     {
         var red = new Color(1, 0, 0);
