@@ -88,7 +88,7 @@ ICONS = {
     "shuffle": line("M5 10 H8 C16 10 14 22 22 22 H27 M5 22 H8 Q11 22 12.3 19.8 M17.7 12.2 Q19 10 22 10 H27 "
                     "M23.5 6.5 L27 10 L23.5 13.5 M23.5 18.5 L27 22 L23.5 25.5"),
     "repeat": LOOP + turned(180, LOOP),
-    "repeat_one": LOOP + turned(180, LOOP) + '<path d="M14.5 14.2 L16.5 12.8 V19.2" stroke-width="1.8"/>',
+    "repeat_one": LOOP + turned(180, LOOP) + line("M13.2 13.6 L16.4 11.2 V20.8"),
     "voice": SPEAKER + line("M20.5 12.5 Q23 16 20.5 19.5 M24.5 9 Q29.5 16 24.5 23"),
     "music": line("M13 23 V8.5 L25 6 V20.5") + ring(9.8, 23, 3.2) + ring(21.8, 20.5, 3.2),
     "picture": box(5, 6.5, 22, 19) + line("M5.5 22 L12.5 15 L18 20.5 L21 17.5 L26.5 22.5") + dot(21, 12, 1.8),
@@ -97,8 +97,8 @@ ICONS = {
     "language": ring(16, 16, 11) + line("M5 16 H27 M16 5 Q7 16 16 27 Q25 16 16 5"),
 }
 
-# What the image gallery's slots show in place of a picture.
-SLOTS = {"Locked": ICONS["lock"], "Empty": dot(16, 16, 2)}
+# What the image gallery's slots show in place of a picture. A slot without one is left bare.
+SLOTS = {"Locked": ICONS["lock"], "Empty": ""}
 
 
 def render(file, drawing, width=32, height=32):

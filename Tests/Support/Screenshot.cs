@@ -21,11 +21,12 @@ public sealed class Screenshot(Texture source)
     public int Count(Color color, RectInt region, float tolerance = 0.02f) =>
         PixelsIn(region).Count(pixel => IsNear(pixel, color, tolerance));
 
-    /// <summary>How many pixels differ from those of another picture of the same size.</summary>
-    public int CountDifferences(Screenshot other, float tolerance = 0.01f)
+    /// <summary>How many pixels differ from those of another picture of the same size, in all or in a region.</summary>
+    public int CountDifferences(Screenshot other, float tolerance = 0.01f, RectInt? region = null)
     {
         Assert.Equal(whole, other.whole);
-        return PixelsIn(whole).Zip(other.PixelsIn(whole)).Count(pair => !IsNear(pair.First, pair.Second, tolerance));
+        var compared = region ?? whole;
+        return PixelsIn(compared).Zip(other.PixelsIn(compared)).Count(pair => !IsNear(pair.First, pair.Second, tolerance));
     }
 
     public void AssertColor(Color expected, int x, int y, float tolerance = 0.02f) =>

@@ -44,6 +44,13 @@ public sealed partial class TestHost
         return margin + canvas.LocalToScreen(target.transform, rect.min + rect.size * (at ?? Middle));
     }
 
+    /// <summary>The pixels of the window that an object covers.</summary>
+    public RectInt PixelsOf(SceneObject target)
+    {
+        var (min, max) = (PointOn(target, Vector2.Zero), PointOn(target, Vector2.One));
+        return new RectInt((int)MathF.Ceiling(min.X), (int)MathF.Ceiling(min.Y), (int)(max.X - min.X), (int)(max.Y - min.Y));
+    }
+
     public void Hover(SceneObject target)
     {
         MoveMouse(PointOn(target));

@@ -1,10 +1,13 @@
 namespace Lumo;
 
-/// <summary>The slider for the music player's volume, which it keeps in the settings.</summary>
+/// <summary>The slider for the music player's volume, which it keeps in the settings. The global volume applies too.</summary>
 public sealed class MusicGalleryVolumeController : Component
 {
     public string configKey = "lumo.music_gallery.volume";
     public float defaultVolume = 0.5f;
+
+    /// <summary>As the story's music channels take the global volume.</summary>
+    public float globalGamma = 2;
 
     private Slider slider = null!;
     private AudioSource audioSource = null!;
@@ -15,15 +18,23 @@ public sealed class MusicGalleryVolumeController : Component
         slider = sceneObject.Require<Slider>();
         audioSource = this.RequireInParents<MusicGalleryPlayer>().audioSource;
         configManager = Utils.FindLumoController().ConfigManager;
-        slider.changed.Add(volume => audioSource.volume = volume, this);
+        slider.changed.Add(_ => Apply(), this);
     }
 
-    protected override void OnEnable() =>
-        slider.value = audioSource.volume = configManager.GetFloat(configKey, defaultVolume);
+    protected override void OnEnable()
+    {
+        slider.value = configManager.GetFloat(configKey, defaultVolume);
+        Apply();
+        configManager.AddValueChangeListener(AudioVolumeReader.GlobalConfigKeyName, Apply);
+        WhenDisabled(() => configManager.RemoveValueChangeListener(AudioVolumeReader.GlobalConfigKeyName, Apply));
+    }
 
     protected override void OnDisable()
     {
         configManager.SetFloat(configKey, Maths.Clamp01(slider.value));
         configManager.Flush();
     }
+
+    private void Apply() => audioSource.volume =
+        slider.value * MathF.Pow(configManager.GetFloat(AudioVolumeReader.GlobalConfigKeyName), globalGamma);
 }

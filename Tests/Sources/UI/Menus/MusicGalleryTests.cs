@@ -131,6 +131,23 @@ public sealed class MusicGalleryTests : IDisposable
     }
 
     [Fact]
+    public void EachOrderHasAnIconOfItsOwn()
+    {
+        Open("a");
+        var icon = host.Find("Controls/Mode/Icon");
+        var shots = new List<Screenshot>();
+        for (var mode = 0; mode < 3; mode++)
+        {
+            shots.Add(host.Screenshot());
+            host.Click("Controls/Mode");
+        }
+
+        var pixels = host.PixelsOf(icon);
+        Assert.All([(0, 1), (1, 2), (0, 2)], pair =>
+            Assert.True(shots[pair.Item1].CountDifferences(shots[pair.Item2], 0.1f, pixels) > pixels.area / 20));
+    }
+
+    [Fact]
     public void TheOrderAndTheVolumeSurviveARestartAndAnUnknownOrderBreaksNothing()
     {
         Open("a");
@@ -148,6 +165,26 @@ public sealed class MusicGalleryTests : IDisposable
         Utils.FindLumoController().ConfigManager.SetInt("lumo.music_gallery.play_mode", 7);
         Show();
         Assert.Equal(MusicListMode.SingleLoop, gallery.mode);
+    }
+
+    // As for the story's music, the global volume goes in squared.
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(0.5f, 0.8f * 0.25f)]
+    [InlineData(1, 0.8f)]
+    public void TheGlobalVolumeGovernsTheGallerysToo(float global, float volume)
+    {
+        Open("a");
+        host.Drag("Controls/Volume/Track", new(0.5f), new(0.8f, 0.5f));
+        host.config.SetFloat("GlobalVolume", global);
+        host.Click("Controls/Play");
+        host.Step(5);
+        Assert.Equal(volume, source.volume, 0.01f);
+        Assert.Equal(volume * TestHost.Counting(Rate / 2, 100 * 'a').Max(), host.Listen(30).Max(), 0.01f);
+
+        Close();
+        Show();
+        Assert.Equal(volume, source.volume, 0.01f);
     }
 
     [Fact]
