@@ -5,9 +5,15 @@ public sealed partial class GameViewInput : IPointerDownHandler, IPointerUpHandl
 {
     private const float StillWheel = 0.001f;
 
+    /// <summary>The seconds that the wheel must rest before a turn that began in another view reaches the game.</summary>
+    private const float WheelRest = 0.2f;
+
+    private bool wheelTurnedElsewhere;
+    private float wheelStillTime;
+
     /// <summary>Whether the pointer is far enough from the edges of the screen for the ring.</summary>
     private bool canTriggerButtonRing =>
-        IsOnScreen(RealInput.pointerPosition, margin: buttonRingTrigger.sectorRadius * RealScreen.scale * 0.5f);
+        IsOnScreen(RealInput.pointerPosition, margin: buttonRingTrigger.sectorRadius * RealScreen.scale);
 
     /// <summary>While a line's animations play, a hidden interface is taken to be the script's wish.</summary>
     private bool needShowUI => !gameViewController.uiActive && !LumoAnimation.IsPlayingAny(AnimationType.PerDialogue);
@@ -86,7 +92,16 @@ public sealed partial class GameViewInput : IPointerDownHandler, IPointerUpHandl
     private void HandleScroll()
     {
         var notches = Mouse.Wheel.Y;
-        if (Math.Abs(notches) < StillWheel || !inputManager.inputEnabled || !isGameCurrent ||
+        if (!isGameCurrent || wheelTurnedElsewhere)
+        {
+            // A turn that scrolled the backlog past its end, or any other view, is not the game's.
+            var isStill = Math.Abs(notches) < StillWheel;
+            wheelStillTime = isStill ? wheelStillTime + Time.UnscaledDelta : 0;
+            wheelTurnedElsewhere = (!isGameCurrent && !isStill) || (wheelTurnedElsewhere && wheelStillTime <= WheelRest);
+            return;
+        }
+
+        if (Math.Abs(notches) < StillWheel || !inputManager.inputEnabled ||
             buttonRingTrigger.buttonShowing || !IsOnScreen(RealInput.mousePosition, margin: 0))
         {
             return;

@@ -190,6 +190,58 @@ public sealed class GameViewInputTests : GameViewTestBase
         Assert.Equal((true, 0), (mode.isAuto, story.currentIndex));
     }
 
+    // A player who wheels down past the backlog's end keeps on turning for a moment: that is not meant for the story.
+    [Fact]
+    public void TheWheelTurnThatClosesTheBacklogDoesNotStepTheStory()
+    {
+        Read("One", "Two", "Three");
+        Skip();
+        host.MoveMouse(Centre);
+        host.Scroll(1);
+        host.SettleViews();
+        Assert.True(host.views.GetController<LogController>().active);
+
+        host.StepSeconds(0.5f);
+        for (var turn = 0; turn < 20; turn++)
+        {
+            host.Scroll(-1);
+            host.Step(2);
+        }
+
+        Assert.Equal((1, false), (story.currentIndex, host.views.GetController<LogController>().active));
+        host.StepSeconds(0.3f);
+        host.Scroll(-1);
+        host.StepSeconds(0.5f);
+        Assert.Equal(2, story.currentIndex);
+    }
+
+    // Its whole radius from an edge, the ring lies wholly on the screen; nearer, it does not open.
+    [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    public void TheRingOpensOnlyWhereItFitsOnTheScreen(int width, int height)
+    {
+        Screen.SetWindowed(width, height);
+        Read("One", "Two");
+        WaitForLine();
+        var radius = ring.sectorRadius * RealScreen.scale;
+        var top = (height - RealScreen.height) / 2f;
+        host.Click(new Vector2(radius * 0.75f, height / 2f), MouseButton.Right);
+        Assert.False(ring.buttonShowing);
+        host.Click(new Vector2(width / 2f, top + radius * 0.75f), MouseButton.Right);
+        Assert.False(ring.buttonShowing);
+
+        host.Click(new Vector2(radius + 2, top + radius + 2), MouseButton.Right);
+        host.StepSeconds(0.5f);
+        Assert.True(ring.buttonShowing);
+        var (shot, pixels) = (host.Screenshot(), host.PixelsOf(host.Find("ButtonRing/Ring")));
+        Assert.True(new RectInt(0, (int)top, width, (int)RealScreen.height).Contains(pixels), $"{pixels}");
+        var night = new Color(0x1b / 255f, 0x1e / 255f, 0x24 / 255f);
+        shot.AssertColor(night, pixels.x + 3, pixels.y + pixels.height / 2, 0.05f);
+        shot.AssertColor(night, pixels.x + pixels.width / 2, pixels.y + 3, 0.05f);
+    }
+
     private static Vector2 OnSector(int index) =>
         Centre + Vector2.Transform(new Vector2(0, 170), Matrix3x2.CreateRotation(index * MathF.PI / 4));
 
