@@ -33,6 +33,22 @@ public sealed class AlertTests : IDisposable
         Assert.Equal(CurrentViewType.Game, host.views.currentView);
     }
 
+    // The mouse takes the selection away when it moves, as it does on its way to the toggle.
+    [Theory]
+    [InlineData(Key.Enter)]
+    [InlineData(Key.Space)]
+    public void TheConfirmKeyAnswersYesAfterTheToggleIsClicked(Key key)
+    {
+        host.LoadGameView();
+        Ask("first");
+        host.SettleViews();
+        host.Click("Background/Ignore");
+        host.Press(key);
+        host.SettleViews();
+        Assert.Equal(["first yes"], answers);
+        Assert.Equal(0, Config.GetInt("_AlertTest"));
+    }
+
     [Fact]
     public void ADialogShowsOnlyWhatItsRequestNeedsAndFollowsTheLanguage()
     {

@@ -44,10 +44,19 @@ public sealed class AlertController : ViewControllerBase
 
     protected override void OnUpdate()
     {
-        if (viewManager.currentView == CurrentViewType.Alert)
+        if (viewManager.currentView != CurrentViewType.Alert)
         {
-            OnActivatedUpdate();
+            return;
         }
+
+        // Enter answers with the default button also once the mouse, say on the toggle, has taken the selection.
+        if (Selection.Current == null && WidgetInput.IsConfirmPressed)
+        {
+            Confirm();
+            return;
+        }
+
+        OnActivatedUpdate();
     }
 
     /// <summary>A question that was turned down is asked again, whatever the toggle says.</summary>
