@@ -67,6 +67,9 @@ public sealed class SaveEntryController : Component, IHoverHandler
         dateText.sceneObject.SetActive(false);
     }
 
+    /// <summary>Whether the pointer or the keys are on it.</summary>
+    public bool isPointedAt => thumbnailButton.isHovered || deleteButton.isHovered || hasSelection;
+
     public void ShowDeleteButton() => deleteButton.sceneObject.SetActive(deleteButtonEnabled);
 
     /// <summary>A damaged slot keeps it, since neither a finger nor the keys can select that slot.</summary>

@@ -14,7 +14,16 @@ public sealed partial class SaveViewController
         }
 
         ShowPage();
-        ShowPreviewBookmark(saveID);
+        if (isMouse && IsShown(saveID) && SaveIDToSaveEntryController(saveID).isPointedAt)
+        {
+            // The pointer has rested on the slot, which now holds a save: as if it had just come to it.
+            selectedSaveID = saveID;
+        }
+        else
+        {
+            ShowPreviewBookmark(saveID);
+        }
+
         viewManager.TryPlaySound(saveActionSound);
     }
 
@@ -39,7 +48,7 @@ public sealed partial class SaveViewController
     }
 
     public void LoadBookmarkWithAlert(int saveID) =>
-        ConfirmForSlot("bookmark.load.confirm", "BookmarkLoad", LoadBookmark, saveID);
+        ConfirmForSlot(QuestionFor("bookmark.load.confirm", saveID), "BookmarkLoad", LoadBookmark, saveID);
 
     public void DeleteBookmark(int saveID)
     {
@@ -56,7 +65,7 @@ public sealed partial class SaveViewController
     }
 
     public void DeleteBookmarkWithAlert(int saveID) =>
-        ConfirmForSlot("bookmark.delete.confirm", "BookmarkDelete", DeleteBookmark, saveID);
+        ConfirmForSlot(QuestionFor("bookmark.delete.confirm", saveID), "BookmarkDelete", DeleteBookmark, saveID);
 
     /// <summary>Saves without a word to the player, and says whether it could.</summary>
     public bool AutoSaveBookmark() => TrySaveInRing((int)BookmarkType.AutoSave);
@@ -90,6 +99,14 @@ public sealed partial class SaveViewController
             Alert.Show(null, "bookmark.quickload.nosave", null);
         }
     }
+
+    /// <summary>Each ring counts from 1 too, so the question names the ring: "auto save 3" is not "save 3".</summary>
+    private static string QuestionFor(string key, int saveID) => BookmarkMetadata.SaveIDToBookmarkType(saveID) switch
+    {
+        BookmarkType.AutoSave => key.Replace("bookmark.", "bookmark.autosave.", StringComparison.Ordinal),
+        BookmarkType.QuickSave => key.Replace("bookmark.", "bookmark.quicksave.", StringComparison.Ordinal),
+        _ => key,
+    };
 
     private static void ConfirmForSlot(string question, string ignoreKey, Action<int> action, int saveID) => Alert.Show(
         null, I18n.GetLocalizedStrings(question, SaveIDToDisplayID(saveID)), () => action(saveID), null, ignoreKey);

@@ -25,6 +25,10 @@ public sealed partial class SaveViewController
 
     public int SaveIDToPage(int saveID) => IndexInKind(saveID) / maxSaveEntry + 1;
 
+    /// <summary>Whether its slot is on the page that is shown.</summary>
+    public bool IsShown(int saveID) =>
+        BookmarkMetadata.SaveIDToBookmarkType(saveID) == saveViewBookmarkType && SaveIDToPage(saveID) == page;
+
     public SaveEntryController SaveIDToSaveEntryController(int saveID) =>
         saveEntryControllers[IndexInKind(saveID) % maxSaveEntry];
 

@@ -82,6 +82,53 @@ public sealed class SaveViewTests : IDisposable
     }
 
     [Fact]
+    public void ASlotJustSavedIntoOffersItsDeleteButtonWhereThePointerRests()
+    {
+        Start(Lines());
+        Open(view.ShowSave);
+        host.Hover("Slot1");
+        var button = host.Find("Slot1/DeleteButton");
+        var before = host.Screenshot();
+        host.Click("Slot1");
+        host.Step();
+
+        Assert.True(button.activeInHierarchy);
+        var pixels = host.PixelsOf(button);
+        Assert.True(host.Screenshot().CountDifferences(before, 0.05f, pixels) > pixels.area / 10);
+        Assert.Contains("Line 0", previewText);
+    }
+
+    // Every kind of slot counts from 1, so a question about a ring's slot names the ring.
+    [Theory]
+    [InlineData("Pager/LeftButton", "bookmark.quicksave.load.confirm", "bookmark.quicksave.delete.confirm")]
+    [InlineData("Pager/LeftButton Pager/LeftButton", "bookmark.autosave.load.confirm", "bookmark.autosave.delete.confirm")]
+    [InlineData("", "bookmark.load.confirm", "bookmark.delete.confirm")]
+    public void TheQuestionsAboutASlotNameItsKind(string way, string load, string delete)
+    {
+        Start(Lines());
+        view.QuickSaveBookmark();
+        view.AutoSaveBookmark();
+        view.SaveBookmark(301);
+        Open(view.ShowLoad);
+        host.ClickThrough(way.Split(' ', StringSplitOptions.RemoveEmptyEntries));
+        host.Hover("Slot1");
+
+        host.Click("Slot1");
+        AssertQuestion(load);
+        host.AnswerAlert(confirm: false);
+        host.Hover("Slot1");
+        host.Click("Slot1/DeleteButton");
+        AssertQuestion(delete);
+
+        void AssertQuestion(string key)
+        {
+            host.SettleViews();
+            var text = host.Find<RichText>("Alert/Panel/Background/Text").text;
+            Assert.Equal(I18n.__(I18n.GetLocalizedStrings(key, 1)), text);
+        }
+    }
+
+    [Fact]
     public void TheQuickRingOverwritesItsOldestAndLoadsItsNewest()
     {
         Start(Lines());
