@@ -6,6 +6,11 @@ public sealed class ConfigTextPreviewController : Component
     private static readonly string[] TextPreviewKeys =
         ["config.textpreview.1", "config.textpreview.2", "config.textpreview.3"];
 
+    /// <summary>The game's box may be dark, and the preview shows its text as the game does.</summary>
+    public Color textColor = Color.Black;
+
+    public string? materialName;
+
     private DialogueTextController dialogueText = null!;
     private LumoAnimation? textAnimation;
     private float currentTextPreviewTimeLeft;
@@ -32,7 +37,7 @@ public sealed class ConfigTextPreviewController : Component
         textAnimation.Stop();
         dialogueText.Clear();
         var entry = dialogueText.AddEntry(
-            GetPreviewDisplayData(), TextAlignment.TopLeft, Color.Black, Color.Black, null,
+            GetPreviewDisplayData(), TextAlignment.TopLeft, textColor, textColor, materialName,
             DialogueEntryLayoutSetting.Default, 0);
 
         var duration = characterFadeInDuration * entry.GetPageCharacterCount();

@@ -217,6 +217,49 @@ public sealed class SettingsTests
         host.ExpectError(message);
     }
 
+    // The preview is the game's dark box, see-through as the setting says, and every slider says its value.
+    [Theory]
+    [InlineData("zh-CN", 1920, 1080)]
+    [InlineData("en-GB", 1280, 720)]
+    [InlineData("en-GB", 1024, 768)]
+    public void ThePreviewLooksLikeTheGamesBoxAndTheSlidersShowTheirValues(string culture, int width, int height)
+    {
+        using var host = new TestHost(options => options with { culture = culture });
+        Screen.SetWindowed(width, height);
+        host.LoadGameView();
+        host.OpenSettings("Reading");
+        var box = host.Find("Preview/Box");
+        var corner = host.PixelsOf(box);
+        var (x, y) = (corner.x + corner.width / 2, corner.y + 6);
+        var opaque = Brightness(host, x, y);
+        Assert.Equal(("85%", "36"), (Value("DialogueOpacity"), Value("FontSize")));
+
+        Slide(host, "DialogueOpacity", 0);
+        Slide(host, "FontSize", 1);
+        Assert.Equal(("30%", "48"), (Value("DialogueOpacity"), Value("FontSize")));
+        Assert.InRange(opaque, 0, 0.3f);
+        Assert.InRange(Brightness(host, x, y), opaque + 0.3f, 1);
+
+        host.StepSeconds(3);
+        var text = host.PixelsOf(host.Find("Preview/Lines"));
+        var shot = host.Screenshot();
+        Assert.True(shot.PixelsIn(text).Count(pixel => pixel.r > 0.9f) > 100, "The text is not light.");
+        foreach (var setting in (string[])["DialogueOpacity", "FontSize", "TextSpeed", "AutoSpeed"])
+        {
+            var inked = shot.PixelsIn(host.PixelsOf(host.Find($"{setting}/Value"))).Count(p => p.r + p.g + p.b < 1.8f);
+            Assert.True(inked > 10, $"{setting} shows no value.");
+        }
+
+        string Value(string setting) => host.Find<RichText>($"{setting}/Value").text;
+    }
+
+    private static float Brightness(TestHost host, int x, int y)
+    {
+        host.Step();
+        var pixel = host.Screenshot()[x, y];
+        return (pixel.r + pixel.g + pixel.b) / 3;
+    }
+
     private static TestHost Open(string tab, params (string path, string text)[] files)
     {
         var host = new TestHost(files);
