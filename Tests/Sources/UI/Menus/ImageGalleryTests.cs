@@ -72,6 +72,11 @@ public sealed class ImageGalleryTests : IDisposable
         gallery.UnlockAllImages();
         Assert.Equal(["p12", .. Enumerable.Repeat("Empty", 11)], Shown());
         Assert.Equal(("2 / 2", false), (pageText, host.Find<Button>("Pager/RightButton").interactable));
+
+        // An empty slot is a bare card, without so much as a dot in it.
+        var (card, shot) = (host.PixelsOf(slots[5].sceneObject), host.Screenshot());
+        var inside = new RectInt(card.x + 16, card.y + 16, card.width - 32, card.height - 32);
+        shot.AssertColor(shot[inside.x, inside.y], inside, 0.01f);
         Assert.False(slots[0].badge.activeSelf);
 
         // A slot forgets the group that it showed on another page.
