@@ -39,6 +39,27 @@ public sealed class LogTests : IDisposable
         Assert.Equal(Lines(2), rows.Select(row => row.textProxy.text));
     }
 
+    [Theory]
+    [InlineData(Language.ChineseSimplified, 1920, 1080)]
+    [InlineData(Language.English, 1280, 720)]
+    [InlineData(Language.English, 1024, 768)]
+    public void TheFirstHintStandsClearOfTheSheet(Language language, int width, int height)
+    {
+        Screen.SetWindowed(width, height);
+        I18n.CurrentLocale = language;
+        Read(Lines(5));
+        Open();
+        var (toast, sheet) = (Scene.FindAll<NotificationEntryController>().Single().sceneObject, host.Find("Log/Panel/Sheet"));
+        var (shown, beneath) = (host.PixelsOf(toast), host.PixelsOf(sheet));
+        Assert.True(shown.Intersect(beneath).isEmpty, $"{shown} lies over {beneath}");
+
+        // The toast is drawn dark over the dimmed game, the sheet light beside it.
+        var shot = host.Screenshot();
+        var night = new Color(0x1b / 255f, 0x1e / 255f, 0x24 / 255f);
+        shot.AssertColor(night, shown.x + 3, shown.y + shown.height / 2, 0.08f);
+        Assert.True(shot[beneath.x + beneath.width - 40, beneath.y + beneath.height - 40].r > 0.9f);
+    }
+
     [Fact]
     public void TheWheelScrollsOnceItHasRestedAndClosesOnlyFromRestAtTheEnd()
     {

@@ -27,6 +27,28 @@ public sealed class DialogueBoxTests : GameViewTestBase
         Assert.Empty(host.warnings);
     }
 
+    // A bigger text is for reading with ease, not in scraps: the bottom box keeps three lines a page.
+    [Theory]
+    [InlineData(Language.ChineseSimplified, "小满//Mira::")]
+    [InlineData(Language.English, "Mira::")]
+    [InlineData(Language.English, "")]
+    public void TheBottomBoxHoldsThreeLinesAPageAtTheLargestTextSize(Language language, string speaker)
+    {
+        Read(speaker + LongLine, "Next");
+        I18n.CurrentLocale = language;
+        root.ConfigManager.SetFloat("FontSize", 48);
+        Skip(0);
+        var (first, last, _) = text.shownPage;
+        var lines = text.layout.characters.ToArray()[first..(last + 1)].Select(character => character.line).Distinct();
+        Assert.InRange(lines.Count(), 3, 4);
+
+        // The last of them is drawn whole, above the box's buttons.
+        var shot = host.Screenshot();
+        var area = host.PixelsOf(host.Find("BottomBox/DialoguePanel/TextArea"));
+        var lowest = new RectInt(area.x, area.y, area.width, area.height / 4);
+        Assert.True(shot.PixelsIn(lowest).Count(pixel => pixel.r > 0.9f) > 200, "The third line is not shown.");
+    }
+
     [Theory]
     [InlineData("bottom_box", 1)]
     [InlineData("full_box", 4)]
