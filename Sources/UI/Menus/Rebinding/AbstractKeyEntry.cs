@@ -21,7 +21,9 @@ public sealed class AbstractKeyEntry : Component
         Refresh();
     }
 
-    public void UpdateText() => label.text = I18n.__($"config.key.{key}");
+    public static string TranslationKeyOf(AbstractKey key) => $"config.key.{key}";
+
+    public void UpdateText() => label.text = I18n.__(TranslationKeyOf(key));
 
     public void Refresh() => background.color = selected ? selectedColor : defaultColor;
 

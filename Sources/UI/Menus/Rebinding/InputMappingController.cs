@@ -10,6 +10,9 @@ public sealed class InputMappingController : Component
     public InputBindingList inputBindingList = null!;
     public CompoundKeyRecorder compoundKeyRecorder = null!;
 
+    /// <summary>Says which commands the selected one took controls from; without it, a notification does.</summary>
+    public RichText? takenNote;
+
     /// <summary>The selected command's bindings, in the order shown.</summary>
     public readonly List<CompositeInputBinding> compositeBindings = [];
 
@@ -17,6 +20,7 @@ public sealed class InputMappingController : Component
     private ActionAssetData oldActionAsset = null!;
 
     private bool inited;
+    private Dictionary<Language, string>? takenTexts;
 
     public static IEnumerable<AbstractKey> mappableKeys =>
         Enum.GetValues<AbstractKey>().Where(key => !ActionAssetData.IsEditorOnly(key));
@@ -39,6 +43,7 @@ public sealed class InputMappingController : Component
             if (field != value)
             {
                 field = value;
+                ShowTaken(null);
                 abstractKeyList.RefreshSelection();
                 RefreshBindingList();
             }
@@ -144,16 +149,25 @@ public sealed class InputMappingController : Component
     {
         var group = actionAsset.GetGroup(currentAbstractKey);
         var kept = GenerateCompositeBindings(currentAction).ToList();
+        var taken = new List<(AbstractKey key, string binding)>();
         foreach (var key in mappableKeys.Where(key => key != currentAbstractKey))
         {
             if (actionAsset.TryGetGroup(key, out var otherGroup) && (otherGroup & group) != 0)
             {
-                EraseWhere(actionAsset.GetAction(key), other => kept.Exists(other.AnySameBinding));
+                var action = actionAsset.GetAction(key);
+                taken.AddRange(GenerateCompositeBindings(action).Where(other => kept.Exists(other.AnySameBinding))
+                    .Select(other => (key, other.ToString())));
+                EraseWhere(action, other => kept.Exists(other.AnySameBinding));
             }
         }
 
         RefreshBindingList();
+        ShowTaken(taken.Count == 0 ? null : I18n.SupportedLocales.ToDictionary(locale => locale, locale =>
+            string.Join("\n", taken.Select(loss => I18n.__(locale, "config.binding.taken", loss.binding,
+                I18n.__(locale, AbstractKeyEntry.TranslationKeyOf(loss.key)))))));
     }
+
+    protected override void OnCreate() => I18n.LocaleChanged.Add(() => ShowTaken(takenTexts), this);
 
     protected override void OnStart()
     {
@@ -179,6 +193,24 @@ public sealed class InputMappingController : Component
         {
             action.EraseBinding(binding.startIndex);
         }
+    }
+
+    /// <summary>A control goes to one command at a time, and the player is told which others lost theirs.</summary>
+    private void ShowTaken(Dictionary<Language, string>? texts)
+    {
+        takenTexts = texts;
+        if (takenNote == null)
+        {
+            if (texts != null)
+            {
+                Alert.Show(texts);
+            }
+
+            return;
+        }
+
+        takenNote.text = I18n.__(texts) ?? "";
+        takenNote.sceneObject.SetActive(texts != null);
     }
 
     private void CopyBindingsFrom(InputAction source)

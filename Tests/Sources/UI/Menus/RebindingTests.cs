@@ -13,6 +13,7 @@ public sealed class RebindingTests : IDisposable
     private static InputManager Manager => Utils.FindLumoController().InputManager;
     private static List<InputBindingEntry> Entries => Scene.FindAll<InputBindingEntry>();
     private static string Shown => string.Join(", ", Entries.Select(entry => entry.label.text));
+    private string Taken => host.Find<RichText>("Bindings/Taken").text;
     private bool isOpen => host.views.GetController<ConfigViewController>().active;
 
     public void Dispose() => host.Dispose();
@@ -148,6 +149,33 @@ public sealed class RebindingTests : IDisposable
     {
         host.Press(Key.F2);
         Assert.Equal("回车, 手柄 A, 小键盘回车, Page Down, 空格", Shown);
+    }
+
+    // The player is told what a command lost; its own "Default keys" takes it back, and says so.
+    [Theory]
+    [InlineData(Language.English, "S was taken from “Save”.", "S was taken from “Auto”.")]
+    [InlineData(Language.ChineseSimplified, "S 已从“存档”移到这里。", "S 已从“自动播放”移到这里。")]
+    public void ACommandThatLosesAKeyIsToldOfAndItsDefaultsTakeItBack(Language language, string lost, string regained)
+    {
+        I18n.CurrentLocale = language;
+        Record(AbstractKey.Auto, () => host.Press(Key.S));
+        Assert.Equal((true, false), (HasS(AbstractKey.Auto), HasS(AbstractKey.Save)));
+        Assert.Equal(lost, Taken);
+        var note = host.PixelsOf(host.Find("Bindings/Taken"));
+        Assert.True(host.Screenshot().PixelsIn(note).Count(pixel => pixel.b > pixel.r + 0.2f) > 50, "The note is not shown.");
+
+        host.Click("Commands/List/Save");
+        host.Click("Bindings/Buttons/Reset");
+        host.Step();
+        Assert.Equal((false, true), (HasS(AbstractKey.Auto), HasS(AbstractKey.Save)));
+        Assert.Equal(regained, Taken);
+        I18n.CurrentLocale = language == Language.English ? Language.ChineseSimplified : Language.English;
+        Assert.NotEqual(regained, Taken);
+        host.Click("Commands/List/Load");
+        Assert.False(host.Find("Bindings/Taken").activeInHierarchy);
+        Assert.Empty(host.notifications);
+
+        static bool HasS(AbstractKey key) => BindingsOf(key).Split(", ").Contains("S");
     }
 
     private static string BindingsOf(AbstractKey key) =>
