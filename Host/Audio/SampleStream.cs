@@ -18,7 +18,7 @@ internal sealed class SampleStream : IDisposable
     private readonly AudioClip clip;
     private readonly int clipLength;
     private readonly TaskCompletionSource closed = new();
-    private readonly bool decodesWhenRead = Engine.Options.headless;
+    private readonly bool decodesWhenRead;
     private Vector2[]? opening;
     private Vector2[] ring = [];
     private AudioDecoder? decoder;
@@ -26,9 +26,11 @@ internal sealed class SampleStream : IDisposable
     private long decodedUntil;
     private long mixedUntil;
 
-    public SampleStream(AudioClip clip, long start, bool loop)
+    /// <param name="decodesAhead">Whether a thread decodes ahead of the clock; by default, unless headless.</param>
+    public SampleStream(AudioClip clip, long start, bool loop, bool? decodesAhead = null)
     {
         (this.clip, clipLength, mixedUntil, ringStart) = (clip, clip.samples, start, start);
+        decodesWhenRead = !(decodesAhead ?? !Engine.Options.headless);
         length = loop ? long.MaxValue / 2 : clipLength;
         if (!decodesWhenRead && Open())
         {

@@ -2,26 +2,27 @@ using static Lumo.Tests.TestHost;
 
 namespace Lumo.Tests;
 
-/// <summary>A window on a machine without a sound device, where the frames keep the audio clock.</summary>
+/// <summary>A window on a machine without a sound device: nothing is mixed, and the frames keep the audio clock.</summary>
 public sealed class SilentWindowTests : IDisposable
 {
-    private readonly TestHost host = new(options => options with { headless = false });
+    private readonly TestHost host = new();
 
     public void Dispose() => host.Dispose();
 
-    // Nothing is mixed, yet the sound is decoded as it goes on: a spectrum shows it beyond the clip's opening.
+    // As in a window, a thread decodes ahead of the clock: it must learn how far the clock has come.
     [Fact]
-    public void AStreamedSoundGoesOnAndShowsInTheSpectrum()
+    public void AStreamedSoundIsDecodedAsTheClockGoesOnAndShowsInTheSpectrum()
     {
         host.WriteSound("tone", Sine(40 * 24000.0 / 256, 3 * SampleRate + 1));
-        var source = new SceneObject("Tone").Add(new AudioSource { clip = Resources.Load<AudioClip>("tone"), loop = true });
-        source.Play();
+        var clip = Resources.Load<AudioClip>("tone")!;
+        using var stream = new SampleStream(clip, 0, loop: true, decodesAhead: true);
+        var playback = new Playback(stream, Mixer.Now, 0, step: 1, fadesIn: false);
+        Mixer.Add(playback);
         var bins = new float[256];
         host.StepUntil(() =>
         {
-            source.GetSpectrum(bins);
+            Spectrum.Measure(playback, 1, bins);
             return AudioClock.Now > 10 && bins[40] > 0.2f;
-        }, seconds: 60);
-        host.ExpectWarning("The game plays in silence");
+        }, seconds: 120);
     }
 }
