@@ -40,6 +40,9 @@ internal sealed class SampleStream : IDisposable
 
     public long length { get; }
 
+    /// <summary>How far the samples are decoded.</summary>
+    public long decoded => Volatile.Read(ref decodedUntil);
+
     /// <summary>Tells the decoder how far the mixer has come.</summary>
     public void MoveOnTo(long position) => Volatile.Write(ref mixedUntil, Math.Max(mixedUntil, position));
 

@@ -18,11 +18,13 @@ public sealed class SilentWindowTests : IDisposable
         using var stream = new SampleStream(clip, 0, loop: true, decodesAhead: true);
         var playback = new Playback(stream, Mixer.Now, 0, step: 1, fadesIn: false);
         Mixer.Add(playback);
+        host.StepSeconds(3);
+
+        // The thread goes at its own pace, and is given long enough.
+        var position = (long)playback.PositionAt(Mixer.Now);
+        Assert.True(SpinWait.SpinUntil(() => stream.decoded > position, TimeSpan.FromSeconds(20)), $"{stream.decoded}");
         var bins = new float[256];
-        host.StepUntil(() =>
-        {
-            Spectrum.Measure(playback, 1, bins);
-            return AudioClock.Now > 10 && bins[40] > 0.2f;
-        }, seconds: 120);
+        Spectrum.Measure(playback, 1, bins);
+        Assert.InRange(bins[40], 0.2f, 1);
     }
 }
