@@ -78,6 +78,16 @@ internal static unsafe partial class LuaApi
     public static partial int luaL_loadbufferx(
         nint lua, ReadOnlySpan<byte> code, nint length, string name, string mode);
 
+    // It always answers 1, and may be called from any thread.
+    [LibraryImport(Library)]
+    public static partial void lua_sethook(nint lua, nint hook, int mask, int count);
+
+    [LibraryImport(Library)]
+    public static partial nint lua_gethook(nint lua);
+
+    [LibraryImport(Library)]
+    public static partial int lua_gc(nint lua, int what, int data);
+
     [LibraryImport(Library)]
     public static partial int lua_pcall(nint lua, int arguments, int results, int handler);
 

@@ -15,7 +15,7 @@ public sealed partial class LuaException(string message, Exception? cause = null
         place.firstLine == 1 ? place.file : FormattableString.Invariant($"{place.file}#{place.firstLine - 1}#");
 
     // A traceback gives no line for a function that was left by a tail call.
-    private static string ShiftLines(string message) => ShiftedLine().Replace(
+    internal static string ShiftLines(string message) => ShiftedLine().Replace(
         message, match => match.Groups[2].Success ? $":{Number(match.Groups[1]) + Number(match.Groups[2])}" : "");
 
     private static int Number(Group digits) => int.Parse(digits.ValueSpan, CultureInfo.InvariantCulture);

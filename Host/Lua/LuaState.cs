@@ -13,8 +13,12 @@ public sealed unsafe partial class LuaState : IDisposable
     private readonly LuaFunction addTraceback;
     private readonly LuaFunction find;
     private readonly LuaFunction resumeCoroutines;
+    private readonly LuaFunction where;
+    private readonly LuaFunction hasFailed;
+    private readonly LuaWatchdog watchdog;
     private GCHandle self;
     private nint currentThread;
+    private int dispatchDepth;
     private Exception? lastFailure;
 
     /// <exception cref="ContentException">LuaJIT is not installed.</exception>
@@ -31,12 +35,18 @@ public sealed unsafe partial class LuaState : IDisposable
         addTraceback = library.Get<LuaFunction>("add_traceback");
         find = library.Get<LuaFunction>("find");
         resumeCoroutines = library.Get<LuaFunction>("resume_coroutines");
+        where = library.Get<LuaFunction>("where");
+        hasFailed = library.Get<LuaFunction>("has_failed");
         makeMetatable = library.Get<LuaFunction>("make_metatable");
         makeClassTable = library.Get<LuaFunction>("make_class_table");
         userdataBySlot = library.Get<LuaTable>("userdata_by_slot");
+        watchdog = new LuaWatchdog(currentThread);
     }
 
     public bool isDisposed => currentThread == 0;
+
+    /// <summary>Whether a script has called into the host, which is running for it now.</summary>
+    public bool isCalledFromScript => dispatchDepth > 0;
 
     /// <summary>The stack to work on: that of the coroutine which called into the host, or else the main one.</summary>
     internal nint thread => isDisposed ? throw new ObjectDisposedException(nameof(LuaState)) : currentThread;
@@ -76,10 +86,20 @@ public sealed unsafe partial class LuaState : IDisposable
 
     public LuaTable? GetTable(string path) => Find<LuaTable>(path, "table");
 
+    /// <summary>The file and line of the script that is calling the host, if one is.</summary>
+    /// <param name="skipped">The beginning of the names of files that are passed over, such as a library's.</param>
+    public string? Where(string skipped = "") => isCalledFromScript && where.Call<string?>(skipped) is { } place
+        ? LuaException.ShiftLines(Relocate(place))
+        : null;
+
+    /// <summary>Whether a coroutine that <c>coroutine.start</c> gave has ended with an error.</summary>
+    public bool HasFailed(LuaReference coroutine) => hasFailed.Call<bool>(coroutine);
+
     public void Dispose()
     {
         if (!isDisposed)
         {
+            watchdog.Dispose();
             lua_close(currentThread);
             currentThread = 0;
             self.Free();
@@ -116,9 +136,17 @@ public sealed unsafe partial class LuaState : IDisposable
             Push(argument);
         }
 
-        if (lua_pcall(thread, arguments.Length, 1, frame.top + 1) != 0)
+        watchdog.Enter();
+        try
         {
-            throw TakeError();
+            if (lua_pcall(thread, arguments.Length, 1, frame.top + 1) != 0)
+            {
+                throw TakeError();
+            }
+        }
+        finally
+        {
+            watchdog.Leave();
         }
 
         return result?.Require(this, frame.top + 2);
@@ -132,6 +160,7 @@ public sealed unsafe partial class LuaState : IDisposable
         var caller = state.currentThread;
         var top = lua_gettop(lua);
         state.currentThread = lua;
+        state.dispatchDepth++;
         try
         {
             RuntimeHelpers.EnsureSufficientExecutionStack();
@@ -147,6 +176,7 @@ public sealed unsafe partial class LuaState : IDisposable
             state.Push(exception is InsufficientExecutionStackException ? "stack overflow" : Log.Describe(exception));
         }
 
+        state.dispatchDepth--;
         state.currentThread = caller;
         return 2;
     }
@@ -230,6 +260,11 @@ public sealed unsafe partial class LuaState : IDisposable
                     return state.CompileFile(Argument<string>(1));
                 case "print":
                     Log.Info(Argument<string>(1));
+                    return null;
+                case "interruption":
+                    return state.watchdog.Interruption(collected: arguments.count > 1);
+                case "lap":
+                    state.watchdog.Lap();
                     return null;
                 case "report":
                     Log.Exception(new LuaException(state.Relocate(Argument<string>(1))));

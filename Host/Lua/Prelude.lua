@@ -8,7 +8,7 @@ local error, rawget, rawset, select, setmetatable, tostring, type =
     error, rawget, rawset, select, setmetatable, tostring, type
 local create, resume, running, status, yield =
     coroutine.create, coroutine.resume, coroutine.running, coroutine.status, coroutine.yield
-local traceback, find_text = debug.traceback, string.find
+local getinfo, sethook, traceback, find_text = debug.getinfo, debug.sethook, debug.traceback, string.find
 
 -- Reached by tail calls, so that level 2 is the script.
 local function answer(ok, result)
@@ -130,6 +130,9 @@ end
 -- The started coroutines in order, and for each that is neither dead nor stopped, the frame and time it waits for.
 local queue, waits = {}, {}
 
+-- The coroutines that ended with an error.
+local failed = setmetatable({}, { __mode = 'k' })
+
 -- Runs a coroutine up to its next wait, and gives its error if it has one.
 local function run(thread, ...)
     local ok, message = resume(thread, ...)
@@ -140,7 +143,13 @@ local function run(thread, ...)
         wait.frame = ask('frame') + (wait.frames or 1)
         wait.frames = nil
     end
-    return not ok and add_traceback(message, thread)
+    if ok then
+        return false
+    end
+    failed[thread] = true
+    -- It may have been stopped by the watchdog, which then lets the others run.
+    ask('lap')
+    return add_traceback(message, thread)
 end
 
 local function own_wait()
@@ -200,6 +209,39 @@ local function resume_coroutines()
         if waits[thread] then
             kept = kept + 1
             queue[kept] = thread
+        end
+    end
+end
+
+----------------------------------------------------------------------------------------------------- Watchdog
+
+-- The hook that the host sets when a script must stop. It runs before each instruction, and the host's own code
+-- goes on, so that the error reaches the host.
+local function interruption()
+    local running = getinfo(2, 'S')
+    if not running or running.source == '=[host]' then
+        return
+    end
+    local reason = ask('interruption')
+    if reason == true then
+        collectgarbage('collect')
+        reason = ask('interruption', true)
+    end
+    if reason then
+        error(reason, 2)
+    end
+end
+
+-- The first place on the stack of the calling coroutine in a file whose name does not begin with `skipped`.
+local function where(skipped)
+    for level = 2, 1000 do
+        local info = getinfo(level, 'Sl')
+        if not info then
+            return nil
+        end
+        local file = info.source:sub(2)
+        if info.currentline > 0 and info.source:sub(1, 1) == '@' and file:sub(1, #skipped) ~= skipped then
+            return file .. ':' .. info.currentline
         end
     end
 end
@@ -270,7 +312,11 @@ function load(source, name, _, environment)
 end
 loadstring = load
 
--- What could end the process, corrupt it or reach outside the game is taken away.
+-- The host takes this hook from the debug library and turns it on only when a script must stop.
+sethook(interruption, '', 1e9)
+
+-- What could end the process, corrupt it or reach outside the game is taken away. Compiled code would not call
+-- the watchdog's hook.
 jit.off()
 os = { clock = os.clock, date = os.date, difftime = os.difftime, time = os.time }
 debug = { getinfo = debug.getinfo, traceback = traceback }
@@ -288,6 +334,10 @@ return {
     make_class_table = make_class_table,
     make_metatable = make_metatable,
     resume_coroutines = resume_coroutines,
+    where = where,
+    has_failed = function(thread)
+        return failed[thread] == true
+    end,
     userdata_by_slot = setmetatable({}, { __mode = 'v' }),
     find = function(path)
         local value = _G

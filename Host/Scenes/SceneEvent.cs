@@ -2,7 +2,8 @@ namespace Lumo.Host;
 
 /// <summary>
 /// Listeners that run in the order they were added, by code, by scripts or by the scene file. Adding or removing
-/// one while the event is raised takes effect the next time.
+/// one while the event is raised takes effect the next time. A listener that fails is logged, as a callback is, and
+/// the others still run.
 /// </summary>
 public abstract class SceneEventBase<TListener> where TListener : Delegate
 {
@@ -35,6 +36,9 @@ public abstract class SceneEventBase<TListener> where TListener : Delegate
     }
 
     public void Clear() => listeners = [];
+
+    private protected static void Report(Exception exception, Delegate listener) =>
+        Log.Exception(exception, listener.Target as Component);
 }
 
 /// <summary>An event that a scene file can give listeners.</summary>
@@ -55,7 +59,14 @@ public class SceneEvent : SceneEventBase<Action>, ISceneEvent
     {
         foreach (var listener in listeners)
         {
-            listener();
+            try
+            {
+                listener();
+            }
+            catch (Exception exception)
+            {
+                Report(exception, listener);
+            }
         }
     }
 
@@ -71,7 +82,14 @@ public class SceneEvent<T> : SceneEventBase<Action<T>>, ISceneEvent
     {
         foreach (var listener in listeners)
         {
-            listener(payload);
+            try
+            {
+                listener(payload);
+            }
+            catch (Exception exception)
+            {
+                Report(exception, listener);
+            }
         }
     }
 

@@ -1,3 +1,5 @@
+using System.Text.RegularExpressions;
+
 namespace Lumo.Tests;
 
 public sealed class CommandLineTests
@@ -16,6 +18,9 @@ public sealed class CommandLineTests
     [InlineData("Lumo/Lua/game.lua", "local a = 1\nlocal b = = 2", "game.lua:2", "unexpected symbol")]
     [InlineData("game.yaml", "title: Mine\nid: ../elsewhere", "game.yaml:2", "folder name")]
     [InlineData("game.yaml", "title: Mine\ntitel: Mine", "game.yaml:2", "titel")]
+    [InlineData(Script, Start + "Hello.\n@<| while true do end |>", "story.txt:3", "without waiting")]
+    [InlineData(Script, Start + "@<| local all = {} for i = 1, 1e5 do all[i] = ('x'):rep(1e6) .. i end |>", "story.txt:2",
+        "more than 1024 MB")]
     public void AGameThatCannotStartSaysWhere(string path, string text, string place, string reason)
     {
         using var player = new PublishedPlayer((Script, Start + "Hello." + End), (path, text));
@@ -25,6 +30,21 @@ public sealed class CommandLineTests
         Assert.Contains(reason, output);
         Assert.DoesNotContain(" at Lumo.", output);
         Assert.Single(output.Split('\n'), line => line.StartsWith("error: ", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ASceneThatLeavesOutARequiredValueSaysWhichWhereItLoads()
+    {
+        const string View = "Templates/Views/Save.yaml";
+        var text = File.ReadAllText(Path.Join(TestHost.RepositoryFolder, "Content", "Standard", View));
+        using var player = new PublishedPlayer(
+            (Script, Start + "Hello." + End), (View, Regex.Replace(text, "\n *saveEntryPrefab:.*", "")));
+
+        var output = player.Run(exitCode: 1, player.gameFolder, "--headless");
+
+        Assert.Contains("Save.yaml:4: SaveViewController of ", output);
+        Assert.Contains("/Save needs a value for 'saveEntryPrefab'", output);
+        Assert.DoesNotContain(" at Lumo.", output);
     }
 
     [Theory]

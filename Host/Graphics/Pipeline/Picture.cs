@@ -161,6 +161,20 @@ internal sealed class Picture
         fingerprint = hash.value;
     }
 
+    /// <summary>
+    /// A draw would read the picture that it is part of, which has no pixels until it is painted: the texture is
+    /// left out, and the material named once.
+    /// </summary>
+    private static void RefuseToReadItself(Material material, Texture texture)
+    {
+        if (!material.readsItsTarget)
+        {
+            material.readsItsTarget = true;
+            Log.Error($"Lumo: The material {material.name} shows {texture.name}, which it is itself drawn into, " +
+                      "so that texture is left out." + (material.origin == null ? "" : $"\n  at {material.origin}"));
+        }
+    }
+
     /// <summary>Looks up a draw's textures, and gives the pixels of this picture at which any of them shows.</summary>
     private RectInt AddInputs(ShaderProgram program, in DrawRequest request, Vector2 shownSize, ref Fingerprint print)
     {
@@ -172,7 +186,14 @@ internal sealed class Picture
             // Below half its size, plain filtering would skip pixels. Atlases would bleed, and masks do not mind.
             var isMinified = sampler.id == Shader.MainTextureId && texture.format != TextureFormat.Alpha &&
                              texture.width > 2 * shownSize.X && texture.height > 2 * shownSize.Y;
-            if (texture is RenderTexture target && Recording.Read(target) is { coverage.isEmpty: false } picture)
+            var read = texture is RenderTexture target ? Recording.Read(target) : null;
+            if (read == this)
+            {
+                RefuseToReadItself(request.material, texture);
+                read = null;
+            }
+
+            if (read is { coverage.isEmpty: false } picture)
             {
                 inputs.Add(new DrawInput(null, picture, isMinified));
                 print.Add(picture.fingerprint);

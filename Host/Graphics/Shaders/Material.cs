@@ -57,6 +57,12 @@ public class Material : Resource
 
     public Shader shader { get; }
 
+    /// <summary>The script line that gave it a texture that is drawn into, for messages.</summary>
+    public string? origin { get; set; }
+
+    /// <summary>Whether it has been found reading the picture that it draws, which is said once.</summary>
+    internal bool readsItsTarget { get; set; }
+
     /// <summary>Its "_Color".</summary>
     public Color color
     {

@@ -18,6 +18,11 @@ internal sealed class ObjectBuilder
             {
                 new ValueReader(component.transform).Fill(component, description.values);
             }
+
+            foreach (var (component, description) in builder.unfilled)
+            {
+                RequiredValues.Check(component, description.source);
+            }
         }
         catch
         {

@@ -48,6 +48,9 @@ public sealed partial class AnimationEntry : Component, IAnimationParent
     /// <summary>Whether stopping it sets the end value.</summary>
     public bool evaluateOnStop { get; set; } = true;
 
+    /// <summary>The script line that made it, if a script did, for messages.</summary>
+    internal string? origin { get; private set; }
+
     public float timeElapsed { get; private set; }
     public int repeatNumElapsed { get; private set; }
     public AnimationEntryStatus status { get; private set; }
@@ -84,6 +87,7 @@ public sealed partial class AnimationEntry : Component, IAnimationParent
         var entry = PrefabFactory!.Get<AnimationEntry>();
         entry.transform.SetParent(parent);
         entry.Init(property, duration, easing, repeatNum);
+        entry.origin = LuaRuntime.ScriptPlace();
         return entry;
     }
 
@@ -182,6 +186,12 @@ public sealed partial class AnimationEntry : Component, IAnimationParent
 
         return max;
     }
+
+    /// <summary>The script line that made the first entry beneath an object that a script made.</summary>
+    internal static string? FirstOriginBeneath(Transform parent) => parent.children
+        .Select(child => child.sceneObject.Get<AnimationEntry>())
+        .Select(entry => entry?.origin ?? (entry == null ? null : FirstOriginBeneath(entry.transform)))
+        .FirstOrDefault(origin => origin != null);
 
     /// <summary>Visits the entries directly beneath an object; one visit may move or end any of the others.</summary>
     internal static void ForEachBeneath(Transform parent, Action<AnimationEntry> visit)

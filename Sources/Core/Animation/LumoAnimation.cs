@@ -23,6 +23,8 @@ public sealed class LumoAnimation : Component, IAnimationParent
 {
     public AnimationType type = AnimationType.PerDialogue;
 
+    private const int MostStopRounds = 100;
+
     private static readonly List<LumoAnimation> Animations = [];
 
     public bool isPlaying => AnimationEntry.MaxBeneath(transform, static entry => entry.isPlaying ? 1 : 0) > 0;
@@ -30,16 +32,24 @@ public sealed class LumoAnimation : Component, IAnimationParent
     public float totalDuration => AnimationEntry.MaxBeneath(transform, static entry => entry.totalDuration);
     public float totalTimeRemaining => AnimationEntry.MaxBeneath(transform, static entry => entry.totalTimeRemaining);
 
-    /// <summary>Stops the tracks within a mask, and whatever stopping them starts.</summary>
+    /// <summary>
+    /// Stops the tracks within a mask, and whatever stopping them starts, up to a bound: a chain that starts itself
+    /// again whenever it ends would never let this return, so past it the rest is taken away with an error.
+    /// </summary>
     public static void StopAll(AnimationType mask = AnimationType.All)
     {
-        for (var i = 0; i < Animations.Count; i++)
+        for (var round = 0; Animations.Find(track => !track.isStopped && track.LiesWithin(mask)) is { } track; round++)
         {
-            if (Animations[i] is { isStopped: false } track && track.LiesWithin(mask))
+            if (round == MostStopRounds)
             {
-                track.Stop();
-                i = -1;
+                var origin = AnimationEntry.FirstOriginBeneath(track.transform);
+                Log.Error("Lumo: An animation starts again each time it is stopped, so it is taken away." +
+                          (origin == null ? "" : $"\n  at {origin}"));
+                Animations.FindAll(each => each.LiesWithin(mask)).ForEach(static each => each.Remove());
+                return;
             }
+
+            track.Stop();
         }
     }
 
@@ -71,6 +81,8 @@ public sealed class LumoAnimation : Component, IAnimationParent
 
     /// <summary>Makes every entry, playing or waiting, jump to its end.</summary>
     public void Stop() => AnimationEntry.ForEachBeneath(transform, static entry => entry.Stop());
+
+    private void Remove() => AnimationEntry.ForEachBeneath(transform, static entry => entry.Remove());
 
     public void DebugPrintEntries()
     {

@@ -1,3 +1,5 @@
+using Lumo.Exceptions;
+
 namespace Lumo;
 
 // Running one line or branch at a time, pausing it and cancelling it.
@@ -68,17 +70,53 @@ public sealed partial class GameState
     }
 
     /// <summary>Runs one of a line's actions, and gives the wait for its end.</summary>
+    /// <remarks>
+    /// In play, a failed action is logged and the line goes on without it, so that the story can go on or back. A
+    /// replay fails instead, since what it would rebuild is not there.
+    /// </remarks>
     private Wait RunStage(DialogueEntry entry, DialogueActionStage stage)
     {
-        entry.ExecuteAction(stage, isRestoring);
-        return actionPauseLock.isLocked ? Wait.For(WaitForAction()) : UnlessCancelled;
+        try
+        {
+            entry.ExecuteAction(stage, isRestoring);
+        }
+        catch (ScriptActionException exception) when (!isRestoring && !isUpgrading)
+        {
+            Log.Exception(exception, this);
+            ReleaseFailedAction();
+            return UnlessCancelled;
+        }
+
+        return actionPauseLock.isLocked ? Wait.For(WaitForAction(DialogueEntry.TakeActionCoroutine())) : UnlessCancelled;
     }
 
-    private IEnumerable<Wait> WaitForAction()
+    /// <param name="action">The coroutine of the action, whose error has been logged if it fails.</param>
+    private IEnumerable<Wait> WaitForAction(LuaReference? action)
     {
         isWaitingForAction = true;
-        yield return Wait.For(actionPauseLock.WaitCoroutine());
+        while (actionPauseLock.isLocked)
+        {
+            if (action != null && LuaRuntime.Instance.state.HasFailed(action))
+            {
+                action = null;
+                ReleaseFailedAction();
+                continue;
+            }
+
+            yield return Wait.NextFrame;
+        }
+
+        action?.Dispose();
         isWaitingForAction = false;
+    }
+
+    /// <summary>Gives up the hold that an action took when it began, and that its error kept it from giving up.</summary>
+    private void ReleaseFailedAction()
+    {
+        if (actionPauseLock.isLocked)
+        {
+            actionPauseLock.Release();
+        }
     }
 
     private void CancelAction()

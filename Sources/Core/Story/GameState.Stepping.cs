@@ -1,3 +1,5 @@
+using Lumo.Exceptions;
+
 namespace Lumo;
 
 // Going from line to line and from node to node.
@@ -32,8 +34,16 @@ public sealed partial class GameState
         }
     }
 
-    public void RaiseChoices(IReadOnlyList<ChoiceOccursData.Choice> choices) =>
+    /// <exception cref="ArgumentException">There are no choices, so nothing would ever answer.</exception>
+    public void RaiseChoices(IReadOnlyList<ChoiceOccursData.Choice> choices)
+    {
+        if (choices.Count == 0)
+        {
+            throw new ArgumentException("Lumo: There are no choices to offer.");
+        }
+
         choiceOccurs.Raise(new ChoiceOccursData(choices));
+    }
 
     private void StepOnce()
     {
@@ -104,8 +114,7 @@ public sealed partial class GameState
 
         var isReached = DialogueSaveCheckpoint(firstEntryOfNode, dialogueStepped: !fromCheckpoint);
 
-        // The line must be recorded whatever a listener does: a gap among the reached lines ruins the global save.
-        Log.Guard(dialogueWillChange.Raise);
+        dialogueWillChange.Raise();
         yield return UnlessCancelled;
         yield return RunStage(entry, DialogueActionStage.Default);
 
@@ -185,7 +194,7 @@ public sealed partial class GameState
         var names = new List<string>();
         foreach (var branch in branches)
         {
-            var holds = branch.condition?.Call<bool>() ?? true;
+            var holds = Holds(branch);
             if (branch.mode == BranchMode.Jump && holds)
             {
                 SelectBranch(branch.name);
@@ -199,11 +208,37 @@ public sealed partial class GameState
             }
         }
 
+        // With nothing to pick, the story would wait for ever; so it rests here, and can be taken back.
+        if (choices.Count == 0)
+        {
+            Log.Error($"Lumo: No choice at the end of node {currentNode!.name} can be taken: all are hidden." +
+                      $"\n  at {currentDialogueEntry?.position}");
+            yield break;
+        }
+
         actionPauseLock.Acquire();
         RaiseChoices(choices);
         yield return Wait.Until(() => coroutineHelper.fence != null);
         actionPauseLock.Release();
         SelectBranch(names[Convert.ToInt32(coroutineHelper.TakeFence(), null)]);
+    }
+
+    /// <summary>Whether a branch's condition holds. One that fails is logged, and holds not.</summary>
+    private bool Holds(BranchInformation branch)
+    {
+        try
+        {
+            return branch.condition?.Call<bool>() ?? true;
+        }
+        catch (LuaException exception)
+        {
+            Log.Exception(
+                new ScriptActionException(
+                    $"Lumo: A choice's condition failed, so it is not offered.\n  at {currentDialogueEntry?.position}",
+                    exception),
+                this);
+            return false;
+        }
     }
 
     private void SelectBranch(string branchName) => Continue(() => MoveToNextNode(currentNode!.GetNext(branchName)));

@@ -91,6 +91,7 @@ public sealed class RestorableMaterial : Material
         var isFile = target == null && texturePath != "";
         base.SetTexture(propertyName, isFile ? AssetLoader.Load<Texture>(texturePath) : null);
         target?.Bind(this, propertyName);
+        origin = target == null ? origin : LuaRuntime.ScriptPlace() ?? origin;
         textureNames[propertyName] = texturePath;
     }
 

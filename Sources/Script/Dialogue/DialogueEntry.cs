@@ -49,6 +49,10 @@ public sealed class DialogueEntry(
     public static void StopActionCoroutine() =>
         LuaRuntime.Instance.WrapClosure($"coroutine.stop({ActionCoroutineName})")!.Call();
 
+    /// <summary>The coroutine of the action that was started last, if any.</summary>
+    public static LuaReference? TakeActionCoroutine() =>
+        LuaRuntime.Instance.WrapClosure($"return {ActionCoroutineName}")!.Call<object?>() as LuaReference;
+
     public static string InterpolateText(string s) =>
         string.IsNullOrEmpty(s) ? s : LuaRuntime.Instance.GetFunction("interpolate_text")!.Call<string>(s);
 

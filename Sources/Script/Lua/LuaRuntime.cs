@@ -43,6 +43,10 @@ public sealed class LuaRuntime : Component
     /// <summary>The interpreter itself, for tests and measurements.</summary>
     internal LuaState state => lua;
 
+    /// <summary>The file and line of the script that is calling the framework now, if one is.</summary>
+    public static string? ScriptPlace() =>
+        _instance is { inited: true } runtime ? runtime.lua.Where(LibraryFolder + "/") : null;
+
     /// <summary>Sets <c>tableName[name] = obj</c> in Lua. The table must exist; "_G" is that of the globals.</summary>
     public void BindObject(string name, object? obj, string tableName = "__Lumo")
     {

@@ -109,14 +109,14 @@ public class DialogueEntryTests
     [InlineData("Hi\n[stage = after_dialogue]<|\nwait(0.1)\nerror('late') |>", "story.txt:7: late")]
     [InlineData("<| v_list = {} |>", "story.txt:4: v_list can hold a boolean, a number or a string, but not a table")]
     [InlineData("<| label 'b' |>", "story.txt:4: label belongs in an eager block")]
-    public void AFailingActionIsLoggedWithItsLineAndHoldsTheStory(string line, params string[] message)
+    public void AFailingActionIsLoggedWithItsLineAndTheStoryGoesOnOrBack(string line, params string[] message)
     {
         using var story = new StoryDriver(OneNode($"First\n\n{line}"));
 
         story.Start().Step().host.StepSeconds(0.2f);
 
         story.host.ExpectError(message);
-        Assert.False(story.state.canStepForward);
+        Assert.True(story.state.canStepForward);
         Assert.True(story.MoveBack(1).state.canStepForward);
     }
 
