@@ -43,6 +43,9 @@ public sealed unsafe partial class LuaState : IDisposable
         watchdog = new LuaWatchdog(currentThread);
     }
 
+    /// <summary>How long one call into Lua may run, with the scripts that it calls back, before it is stopped.</summary>
+    public static TimeSpan TimeLimit { get; } = TimeSpan.FromSeconds(5);
+
     public bool isDisposed => currentThread == 0;
 
     /// <summary>Whether a script has called into the host, which is running for it now.</summary>

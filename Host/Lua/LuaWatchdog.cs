@@ -11,8 +11,6 @@ namespace Lumo.Host;
 /// </summary>
 internal sealed class LuaWatchdog : IDisposable
 {
-    /// <summary>How long one call into Lua may run, scripts that it calls back included.</summary>
-    public static readonly TimeSpan TimeLimit = TimeSpan.FromSeconds(5);
 
     /// <summary>How long a script may still run once the player is closing.</summary>
     public static readonly TimeSpan QuitLimit = TimeSpan.FromSeconds(1);
@@ -140,11 +138,11 @@ internal sealed class LuaWatchdog : IDisposable
             }
 
             var ranFor = Stopwatch.GetElapsedTime(enteredAt, now);
-            if (ranFor > TimeLimit)
+            if (ranFor > LuaState.TimeLimit)
             {
                 reason = string.Create(
                     CultureInfo.InvariantCulture,
-                    $"the script was stopped after running for {TimeLimit.TotalSeconds:0} seconds without waiting");
+                    $"the script was stopped after running for {LuaState.TimeLimit.TotalSeconds:0} seconds without waiting");
             }
             else if (quitSeenAt != 0 && Stopwatch.GetElapsedTime(Math.Max(enteredAt, quitSeenAt), now) > QuitLimit)
             {

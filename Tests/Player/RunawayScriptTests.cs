@@ -45,6 +45,19 @@ public sealed class RunawayScriptTests
         Assert.DoesNotContain(Stall, output);
     }
 
+    [Theory]
+    [InlineData(Start + "<| jump_to 'start' |>\nAgain." + End, "story.txt:2 (node start)")]
+    [InlineData("@<| label 'start' is_unlocked_start() jump_to 'start' label 'x' |>\nX." + End, "(node start)")]
+    public void AStoryThatGoesOnByItselfForEverStops(string script, string place)
+    {
+        using var player = new PublishedPlayer((Script, script));
+        var output = player.Run(exitCode: 1, player.gameFolder, "--headless", "--playtest", "20", "--seed", "3");
+
+        Assert.Contains("went on by itself", output);
+        Assert.Contains(place, output);
+        Assert.DoesNotContain(Stall, output);
+    }
+
     [Fact]
     public void TerminatingThePlayerEndsItWhateverAScriptDoes()
     {

@@ -135,6 +135,31 @@ public sealed class WindowTests : IDisposable
     }
 
     [Fact]
+    public void TheCloseButtonEndsAGameWhoseScriptRunsAway()
+    {
+        File.WriteAllText(player.GamePath("Scenarios/story.txt"), """
+            @<| label 'start' is_unlocked_start() |>
+            <| v_line = 'one' |>
+            One.
+
+            <| v_line = 'loop' print('looping') while true do pcall(function() while true do end end) end |>
+            Loop.
+            @<| is_end() |>
+            """);
+        StartGame();
+        Click("Start", "Game one");
+        screen.Click(640, 200);
+        game.WaitUntil(() => game.lines.Contains("looping"));
+
+        screen.CloseWindow(Title);
+        WaitFor("Game Alert loop");
+        Click("Confirm");
+
+        Assert.Equal(0, game.WaitForExit());
+        Assert.Contains("story.txt:5: the script was stopped after running for 5 seconds", game.output);
+    }
+
+    [Fact]
     public void TheSampleIsPlayTestedInAWindow() =>
         Assert.DoesNotContain(
             "warning: ", player.Run(exitCode: 0, "--playtest", "20", "--seed", "1", "--forward-only"));

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Lumo.Exceptions;
 
 namespace Lumo;
@@ -19,6 +20,9 @@ public sealed partial class GameState
 
     private bool isPaused => actionPauseLock.isLocked || isWaitingForAction;
 
+    /// <summary>Where the story stands, for messages.</summary>
+    private string where => $"{currentDialogueEntry?.position} (node {currentNode?.name})";
+
     /// <summary>Answers the choice or the script that is waiting.</summary>
     public void SignalFence(object? value) => coroutineHelper.SignalFence(value);
 
@@ -27,16 +31,25 @@ public sealed partial class GameState
     public void ReleaseActionPause() => actionPauseLock.Release();
 
     /// <summary>
-    /// Makes a move and all that follow from it in a loop, so that no chain of jumps can fill the stack.
+    /// Makes a move and all that follow from it in a loop, so that no chain of jumps can fill the stack. A chain that
+    /// goes on as long as a script may run is taken for one without end, and stops where it is.
     /// </summary>
     private void Run(Action move)
     {
         runDepth++;
+        var started = Stopwatch.GetTimestamp();
         try
         {
             for (nextMove = move; nextMove is { } current;)
             {
                 nextMove = null;
+                if (runDepth == 1 && Stopwatch.GetElapsedTime(started) > LuaState.TimeLimit)
+                {
+                    Log.Error($"Lumo: The story went on by itself for {LuaState.TimeLimit.TotalSeconds:0} seconds " +
+                              $"without resting on a line, so it stops here.\n  at {where}");
+                    break;
+                }
+
                 current();
             }
         }
