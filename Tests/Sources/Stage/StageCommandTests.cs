@@ -70,6 +70,22 @@ public sealed class StageCommandTests : IDisposable
     }
 
     [Fact]
+    public void APictureThatWouldShowItselfIsLeftOutOfIt()
+    {
+        Play("show(bg, 'red') show(fg, 'spot')\neffect(bg, 'show_second_texture', " +
+             "{ sub_tex = 'RenderTargets/StageCameraTexture' })");
+
+        var look = Look();
+        look.AssertColor(Color.Black, 20, 54);
+        look.AssertColor(Green, 96, 54);
+        Assert.Contains("story.txt:3", host.ExpectError("StageCameraTexture, which it is itself drawn into"));
+
+        // Once is enough.
+        host.Step();
+        Look();
+    }
+
+    [Fact]
     public void EffectsStackGrowAndLeaveNoTrace()
     {
         Play(
