@@ -44,6 +44,15 @@ public static class Log
         }
     }
 
+    /// <summary>Calls every listener of an event, each guarded, so that one that fails silences none of the others.</summary>
+    public static void GuardEach<T>(T? listeners, Action<T> call) where T : Delegate
+    {
+        foreach (var listener in listeners?.GetInvocationList() ?? [])
+        {
+            Guard(() => call((T)listener));
+        }
+    }
+
     private static void Write(LogLevel level, string message, Exception? exception)
     {
         foreach (var logger in Loggers)

@@ -59,7 +59,7 @@ public sealed class TimelineDirector : Component
         Evaluate();
         if (!isPlaying)
         {
-            finished?.Invoke(this);
+            Log.GuardEach(finished, listener => listener(this));
         }
     }
 }

@@ -137,7 +137,7 @@ public sealed class VideoPlayer : Renderer
         else if (isPlaying && startTime != null && time >= clip!.length)
         {
             isPlaying = false;
-            finished?.Invoke(this);
+            Log.GuardEach(finished, listener => listener(this));
         }
     }
 
@@ -161,7 +161,7 @@ public sealed class VideoPlayer : Renderer
             else if (OpenDecoders())
             {
                 (isPreparing, isPrepared) = (false, true);
-                prepared?.Invoke(this);
+                Log.GuardEach(prepared, listener => listener(this));
             }
         }
 
@@ -199,10 +199,10 @@ public sealed class VideoPlayer : Renderer
         if (reader.Show((long)(time * clip!.frameRate + 1e-6), texture, wait))
         {
             var frame = reader.frame;
-            frameReady?.Invoke(this, frame);
+            Log.GuardEach(frameReady, listener => listener(this, frame));
             if (frame > before + 1)
             {
-                caughtUp?.Invoke(this, time);
+                Log.GuardEach(caughtUp, listener => listener(this, time));
             }
         }
     }
@@ -211,7 +211,7 @@ public sealed class VideoPlayer : Renderer
     {
         var message = $"{clip!.fullName}: cannot be played: {problem}";
         Release();
-        (errorReceived ?? (static (_, text) => Log.Warning(text)))(this, message);
+        Log.GuardEach(errorReceived ?? (static (_, text) => Log.Warning(text)), listener => listener(this, message));
     }
 
     private void Release()

@@ -44,6 +44,26 @@ public sealed class SceneTests : IDisposable
     }
 
     [Fact]
+    public void AFailingListenerIsLoggedAndTheOthersStillHearTheEvent()
+    {
+        var heard = new List<string>();
+        var happened = new SceneEvent<string>();
+        happened.Add(_ => throw new InvalidOperationException("deaf"));
+        happened.Add(heard.Add);
+        var director = new SceneObject("Director").Add<TimelineDirector>();
+        director.finished += _ => throw new InvalidOperationException("mute");
+        director.finished += _ => heard.Add("finished");
+
+        happened.Raise("news");
+        director.Play();
+        host.Step();
+
+        Assert.Equal(["news", "finished"], heard);
+        host.ExpectError("deaf");
+        host.ExpectError("mute");
+    }
+
+    [Fact]
     public void AnotherSceneReplacesAllButTheKeptObjects()
     {
         host.LoadScene("children: [{ name: Kept, tag: T }, { name: Dropped, tag: T }]");
