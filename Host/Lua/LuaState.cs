@@ -139,17 +139,13 @@ public sealed unsafe partial class LuaState : IDisposable
             Push(argument);
         }
 
+        // Nothing managed can unwind through Lua, so the call always returns here.
         watchdog.Enter();
-        try
+        var failed = lua_pcall(thread, arguments.Length, 1, frame.top + 1) != 0;
+        watchdog.Leave();
+        if (failed)
         {
-            if (lua_pcall(thread, arguments.Length, 1, frame.top + 1) != 0)
-            {
-                throw TakeError();
-            }
-        }
-        finally
-        {
-            watchdog.Leave();
+            throw TakeError();
         }
 
         return result?.Require(this, frame.top + 2);

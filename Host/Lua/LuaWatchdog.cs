@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using static Lumo.Host.LuaApi;
 
@@ -9,9 +8,12 @@ namespace Lumo.Host;
 /// player. A thread of its own watches, and sets a hook by which the script raises an error where it is: Lua allows
 /// that from another thread, and its compiled code, which would not call the hook, is turned off.
 /// </summary>
+/// <remarks>
+/// The host calls into Lua all the time, so entering and leaving only count: the watchdog times a call by the
+/// count that it keeps seeing. A hook that it sets just as the call ends finds another count, and does nothing.
+/// </remarks>
 internal sealed class LuaWatchdog : IDisposable
 {
-
     /// <summary>How long a script may still run once the player is closing.</summary>
     public static readonly TimeSpan QuitLimit = TimeSpan.FromSeconds(1);
 
@@ -26,14 +28,19 @@ internal sealed class LuaWatchdog : IDisposable
     private readonly nint hook;
     private readonly Timer timer;
     private readonly Lock gate = new();
-    private long enteredAt;
-    private long quitSeenAt;
     private int depth;
-    private bool isMemoryOver;
-    private bool isDisposed;
 
-    /// <summary>Why the running script must stop, once that is decided.</summary>
-    private string? reason;
+    /// <summary>Odd while the host is in an outermost call into Lua; each call and each return adds one.</summary>
+    private long calls;
+
+    private long watchedCalls;
+    private long watchedSince;
+    private long armedCalls;
+    private long quitSeenAt;
+    private bool isArmed;
+    private bool isMemoryOver;
+    private bool isMemoryReported;
+    private bool isDisposed;
 
     /// <param name="lua">A state whose debug library has just been given the interruption as its hook.</param>
     public LuaWatchdog(nint lua)
@@ -49,10 +56,7 @@ internal sealed class LuaWatchdog : IDisposable
     {
         if (depth++ == 0)
         {
-            lock (gate)
-            {
-                enteredAt = Stopwatch.GetTimestamp();
-            }
+            Volatile.Write(ref calls, calls + 1);
         }
     }
 
@@ -60,10 +64,13 @@ internal sealed class LuaWatchdog : IDisposable
     {
         if (--depth == 0)
         {
-            lock (gate)
+            Volatile.Write(ref calls, calls + 1);
+            if (Volatile.Read(ref isArmed))
             {
-                enteredAt = 0;
-                Disarm();
+                lock (gate)
+                {
+                    Disarm();
+                }
             }
         }
     }
@@ -75,19 +82,20 @@ internal sealed class LuaWatchdog : IDisposable
     {
         lock (gate)
         {
-            if (reason == null && isMemoryOver)
+            var reason = calls == armedCalls ? ReasonToStop(Environment.TickCount64) : null;
+            if (reason == null && isMemoryOver && calls == armedCalls)
             {
-                if (!collected)
+                if (!collected && !isMemoryReported)
                 {
                     return true;
                 }
 
-                if (lua_gc(lua, CountOption, 0) > MemoryLimit)
-                {
-                    reason = string.Create(
+                isMemoryReported = isMemoryReported || lua_gc(lua, CountOption, 0) > MemoryLimit;
+                reason = isMemoryReported
+                    ? string.Create(
                         CultureInfo.InvariantCulture,
-                        $"the script was stopped for taking more than {MemoryLimit >> 10} MB of memory");
-                }
+                        $"the script was stopped for taking more than {MemoryLimit >> 10} MB of memory")
+                    : null;
             }
 
             if (reason == null)
@@ -99,15 +107,18 @@ internal sealed class LuaWatchdog : IDisposable
         }
     }
 
-    /// <summary>A coroutine that was stopped has ended, and the rest of the call may run its own time.</summary>
+    /// <summary>
+    /// A coroutine that the host resumed has failed, perhaps stopped, and the others may run a time of their own;
+    /// unless the player is closing.
+    /// </summary>
     public void Lap()
     {
         lock (gate)
         {
-            if (reason != null)
+            if (quitSeenAt == 0)
             {
+                Volatile.Write(ref calls, calls + 2);
                 Disarm();
-                enteredAt = Stopwatch.GetTimestamp();
             }
         }
     }
@@ -126,49 +137,54 @@ internal sealed class LuaWatchdog : IDisposable
     {
         lock (gate)
         {
-            if (isDisposed || enteredAt == 0 || reason != null || isMemoryOver)
-            {
-                return;
-            }
-
-            var now = Stopwatch.GetTimestamp();
+            var now = Environment.TickCount64;
             if (App.IsQuitting && quitSeenAt == 0)
             {
                 quitSeenAt = now;
             }
 
-            var ranFor = Stopwatch.GetElapsedTime(enteredAt, now);
-            if (ranFor > LuaState.TimeLimit)
+            var seen = Volatile.Read(ref calls);
+            if (seen != watchedCalls)
             {
-                reason = string.Create(
-                    CultureInfo.InvariantCulture,
-                    $"the script was stopped after running for {LuaState.TimeLimit.TotalSeconds:0} seconds without waiting");
+                (watchedCalls, watchedSince) = (seen, now);
             }
-            else if (quitSeenAt != 0 && Stopwatch.GetElapsedTime(Math.Max(enteredAt, quitSeenAt), now) > QuitLimit)
-            {
-                reason = "the script was stopped because the player is closing";
-            }
-            else if (lua_gc(lua, CountOption, 0) > MemoryLimit)
-            {
-                isMemoryOver = true;
-            }
-            else
+
+            if (isDisposed || isArmed || seen % 2 == 0)
             {
                 return;
             }
 
-            // From now on the hook runs before every instruction, so that no script can catch the error and go on.
-            lua_sethook(lua, hook, CountMask, 1);
+            isMemoryOver = lua_gc(lua, CountOption, 0) > MemoryLimit;
+            if (ReasonToStop(now) != null || isMemoryOver)
+            {
+                // From now on the hook runs before every instruction, so that no script can catch the error and go on.
+                (armedCalls, isArmed) = (seen, true);
+                lua_sethook(lua, hook, CountMask, 1);
+            }
         }
+    }
+
+    /// <summary>Why the call that is watched must stop, if it must, apart from its memory.</summary>
+    private string? ReasonToStop(long now)
+    {
+        if (now - watchedSince > LuaState.TimeLimit.TotalMilliseconds)
+        {
+            return string.Create(
+                CultureInfo.InvariantCulture,
+                $"the script was stopped after running for {LuaState.TimeLimit.TotalSeconds:0} seconds without waiting");
+        }
+
+        return quitSeenAt != 0 && now - Math.Max(watchedSince, quitSeenAt) > QuitLimit.TotalMilliseconds
+            ? "the script was stopped because the player is closing"
+            : null;
     }
 
     private void Disarm()
     {
-        if (reason != null || isMemoryOver)
+        if (isArmed)
         {
             lua_sethook(lua, 0, 0, 0);
-            reason = null;
-            isMemoryOver = false;
+            (isArmed, isMemoryOver, isMemoryReported) = (false, false, false);
         }
     }
 }

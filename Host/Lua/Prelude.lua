@@ -147,8 +147,6 @@ local function run(thread, ...)
         return false
     end
     failed[thread] = true
-    -- It may have been stopped by the watchdog, which then lets the others run.
-    ask('lap')
     return add_traceback(message, thread)
 end
 
@@ -197,6 +195,8 @@ local function resume_coroutines()
         if wait and frame >= wait.frame and time >= wait.time then
             local failure = run(queue[i])
             if failure then
+                -- It may have been stopped by the watchdog, which lets the others run a time of their own.
+                ask('lap')
                 ask('report', failure)
             end
         end
