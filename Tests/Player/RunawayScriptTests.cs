@@ -45,6 +45,21 @@ public sealed class RunawayScriptTests
         Assert.DoesNotContain(Stall, output);
     }
 
+    [Fact]
+    public void AListenerThatFailsSilencesNeitherTheOthersNorTheLine()
+    {
+        const string Listeners = "local events = __Lumo.dialogueState.autoModeStarts " +
+                                 "events:Add(function() error('deaf') end) events:Add(function() print('heard') end) " +
+                                 "__Lumo.dialogueState.state = Lumo.DialogueState.State.Auto";
+        using var player = new PublishedPlayer(
+            (Script, $"{Start}One.\n[stage = after_dialogue]<| {Listeners} print('after') |>{End}"));
+        var output = player.Run(exitCode: 1, player.gameFolder, "--headless", "--playtest", "20", "--seed", "3");
+
+        Assert.Contains("deaf", output);
+        Assert.Contains("heard", output);
+        Assert.Contains("after", output);
+    }
+
     [Theory]
     [InlineData(Start + "<| jump_to 'start' |>\nAgain." + End, "story.txt:2 (node start)")]
     [InlineData("@<| label 'start' is_unlocked_start() jump_to 'start' label 'x' |>\nX." + End, "(node start)")]
