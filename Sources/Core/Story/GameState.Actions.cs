@@ -111,6 +111,7 @@ public sealed partial class GameState
         {
             if (action != null && LuaRuntime.Instance.state.HasFailed(action))
             {
+                action.Dispose();
                 action = null;
                 ReleaseFailedAction();
                 continue;
