@@ -1,0 +1,134 @@
+using System.Text.RegularExpressions;
+using System.Xml.Linq;
+
+namespace Lumo.Tests;
+
+/// <summary>Holds the folders to the dependencies that docs/architecture.md states, naming the file that breaks one.</summary>
+public sealed partial class DependencyTests
+{
+    /// <summary>The projects that ship, each above those after it.</summary>
+    private static readonly string[] Chain = ["Player/Lumo.Player.csproj", "Sources/Lumo.csproj", HostProject];
+
+    private const string HostProject = "Host/Lumo.Host.csproj";
+
+    /// <summary>What only one folder of the host may see, with its packages and what its use looks like in code.</summary>
+    private static readonly Library[] Libraries =
+    [
+        new("SDL", "Host/Platform/", "ppy.SDL3", SdlUse()),
+        new("OpenGL", "Host/Graphics/Device/", "Silk.NET", OpenGlUse()),
+        new("Skia", "Host/Text/", "SkiaSharp", SkiaUse()),
+        new("HarfBuzz", "Host/Text/Fonts/", "HarfBuzzSharp", HarfBuzzUse()),
+        new("the Lua C API", "Host/Lua/", null, LuaUse()),
+    ];
+
+    [Fact]
+    public void ReferencesRunOneWayFromThePlayerToTheHost()
+    {
+        var breaches = new List<string>();
+        for (var i = 0; i < Chain.Length; i++)
+        {
+            var below = Chain.Skip(i + 1).ToList();
+            foreach (var reference in ProjectReferences(Chain[i]).Where(reference => !below.Contains(reference)))
+            {
+                breaches.Add($"{Chain[i]} references {reference}, but references run one way: " +
+                             string.Join(" → ", Chain.Select(Path.GetFileNameWithoutExtension)) + ".");
+            }
+        }
+
+        Report(breaches);
+    }
+
+    [Fact]
+    public void EachNativeLibraryIsSeenFromOneFolderOfTheHost()
+    {
+        var breaches =
+            from folder in new[] { "Host", "Sources", "Player" }
+            from file in Directory.EnumerateFiles(Path.Join(Root, folder), "*.cs", SearchOption.AllDirectories)
+            let path = Path.GetRelativePath(Root, file).Replace('\\', '/')
+            where !path.Contains("/obj/") && !path.Contains("/bin/")
+            let code = Comment().Replace(File.ReadAllText(file), "")
+            from library in Libraries
+            where !path.StartsWith(library.folder, StringComparison.Ordinal) && library.use.IsMatch(code)
+            select $"{path} uses {library.name}, which only {library.folder} may see.";
+
+        Report([.. breaches]);
+    }
+
+    [Fact]
+    public void TheHostKeepsTheLibrariesPackagesToItself()
+    {
+        var host = PackageReferences(HostProject).ToList();
+        var privateOnes = host.Where(package => package.isPrivate).Select(package => package.name).ToHashSet();
+        var breaches = new List<string>();
+        foreach (var (name, _) in host.Where(package => !package.isPrivate && LibraryOf(package.name) != null))
+        {
+            breaches.Add($"{HostProject} lets the projects above it compile against {name}, which is " +
+                         $"{LibraryOf(name)!.name}'s: give it PrivateAssets=\"compile\".");
+        }
+
+        // The benchmarks measure the bare libraries without the host, so they may reference them.
+        var others = Directory.EnumerateFiles(Root, "*.*proj", SearchOption.AllDirectories)
+            .Select(file => Path.GetRelativePath(Root, file).Replace('\\', '/'))
+            .Where(path => path != HostProject && !path.StartsWith("Benchmarks/", StringComparison.Ordinal) &&
+                           !path.StartsWith("artifacts/", StringComparison.Ordinal))
+            .Append("Directory.Build.props");
+        foreach (var project in others)
+        {
+            foreach (var (name, _) in PackageReferences(project)
+                         .Where(package => privateOnes.Contains(package.name) || LibraryOf(package.name) != null))
+            {
+                breaches.Add($"{project} references {name}, which only {HostProject} may reference.");
+            }
+        }
+
+        Report(breaches);
+    }
+
+    private static string Root => TestHost.RepositoryFolder;
+
+    private static Library? LibraryOf(string package) => Array.Find(Libraries,
+        library => library.package != null && package.StartsWith(library.package, StringComparison.Ordinal));
+
+    private static IEnumerable<string> ProjectReferences(string project) =>
+        from reference in Elements(project, "ProjectReference")
+        let file = Path.GetFullPath(Path.Join(Root, Path.GetDirectoryName(project), (string)reference.Attribute("Include")!))
+        select Path.GetRelativePath(Root, file).Replace('\\', '/');
+
+    private static IEnumerable<(string name, bool isPrivate)> PackageReferences(string project) =>
+        from reference in Elements(project, "PackageReference")
+        let assets = (string?)reference.Attribute("PrivateAssets") ?? ""
+        select ((string)reference.Attribute("Include")!, assets.Contains("compile") || assets.Contains("all"));
+
+    private static IEnumerable<XElement> Elements(string project, string name) =>
+        XDocument.Load(Path.Join(Root, project)).Descendants(name);
+
+    private static void Report(List<string> breaches)
+    {
+        if (breaches.Count > 0)
+        {
+            Assert.Fail(string.Join('\n', breaches));
+        }
+    }
+
+    [GeneratedRegex(@"//.*$", RegexOptions.Multiline)]
+    private static partial Regex Comment();
+
+    [GeneratedRegex(@"\busing\s+(static\s+)?SDL\b|\bSDL\.SDL3\b")]
+    private static partial Regex SdlUse();
+
+    [GeneratedRegex(@"\bSilk\.NET\b")]
+    private static partial Regex OpenGlUse();
+
+    [GeneratedRegex(@"\bSkiaSharp\b")]
+    private static partial Regex SkiaUse();
+
+    [GeneratedRegex(@"\bHarfBuzzSharp\b")]
+    private static partial Regex HarfBuzzUse();
+
+    [GeneratedRegex(@"\bLuaApi\b|\blua[L]?_[a-z]+\s*\(")]
+    private static partial Regex LuaUse();
+
+    /// <param name="folder">The one folder that may see it, sub-folders included.</param>
+    /// <param name="package">What the names of its packages start with, if it has any.</param>
+    private sealed record Library(string name, string folder, string? package, Regex use);
+}
