@@ -3,7 +3,7 @@ using System.Xml.Linq;
 
 namespace Lumo.Tests;
 
-/// <summary>Holds the folders to the dependencies that docs/architecture.md states, naming the file that breaks one.</summary>
+/// <summary>Holds the folders to the dependencies that docs/architecture.md states, naming the file at fault.</summary>
 public sealed partial class DependencyTests
 {
     /// <summary>The projects that ship, each above those after it.</summary>
@@ -11,7 +11,7 @@ public sealed partial class DependencyTests
 
     private const string HostProject = "Host/Lumo.Host.csproj";
 
-    /// <summary>What only one folder of the host may see, with its packages and what its use looks like in code.</summary>
+    /// <summary>What only one folder of the host may see, its packages, and what its use looks like in code.</summary>
     private static readonly Library[] Libraries =
     [
         new("SDL", "Host/Platform/", "ppy.SDL3", SdlUse()),
@@ -91,7 +91,8 @@ public sealed partial class DependencyTests
 
     private static IEnumerable<string> ProjectReferences(string project) =>
         from reference in Elements(project, "ProjectReference")
-        let file = Path.GetFullPath(Path.Join(Root, Path.GetDirectoryName(project), (string)reference.Attribute("Include")!))
+        let include = (string)reference.Attribute("Include")!
+        let file = Path.GetFullPath(Path.Join(Root, Path.GetDirectoryName(project), include))
         select Path.GetRelativePath(Root, file).Replace('\\', '/');
 
     private static IEnumerable<(string name, bool isPrivate)> PackageReferences(string project) =>

@@ -83,10 +83,13 @@ public sealed class StoryDriver : IDisposable
     /// <summary>
     /// Plays on to an end, or to the first choices for which no pick is left, and gives the transcript.
     /// </summary>
-    public List<string> Play(params int[] picks)
+    public List<string> Play(params int[] picks) => Play(() => { }, picks);
+
+    /// <param name="rested">Runs each time the story waits for the player or has ended.</param>
+    public List<string> Play(Action rested, params int[] picks)
     {
         var left = new Queue<int>(picks);
-        while (!Settle().state.isEnded && (choices == null || left.Count > 0))
+        while (!Settle().Rested(rested).state.isEnded && (choices == null || left.Count > 0))
         {
             _ = choices == null ? Step() : Choose(left.Dequeue());
         }
@@ -124,6 +127,12 @@ public sealed class StoryDriver : IDisposable
     }
 
     public void Dispose() => host.Dispose();
+
+    private StoryDriver Rested(Action rested)
+    {
+        rested();
+        return this;
+    }
 
     private static string Describe(DialogueDisplayData data) =>
         (I18n.__(data.displayNames) is { Length: > 0 } name ? $"{name}::" : "") + I18n.__(data.dialogues);

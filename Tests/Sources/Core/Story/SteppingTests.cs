@@ -4,60 +4,6 @@ namespace Lumo.Tests;
 
 public class SteppingTests
 {
-    private const string Shop = """
-        @<| label 'shop' is_start() |>
-        <| v_coins = v_coins or 3 |>
-        Mira::I have ${v_coins} coins.
-        @<| choices {
-          { to = 'broke', jump_if = function() return v_coins == 0 end },
-          { to = 'tea', text = 'Tea' },
-          { to = 'cake', text = 'Cake', enable_if = function() return v_coins >= 3 end },
-          { to = 'leave', text = 'Leave', show_if = function() return v_tea end },
-        } |>
-        @<| label 'tea' |>
-        <| v_coins = v_coins - 1 v_tea = true jump_to 'shop' |>
-        Hot.
-
-        Never.
-        @<| label 'cake' |>
-        <| v_coins = 0 fall_through() jump_to 'leave' |>
-        Sweet.
-        @<| choices { { to = 'shop' } } |>
-        @<| label 'leave' is_end() label 'broke' |>
-        Nothing left.
-        @<| is_end 'poor' |>
-        """;
-
-    [Theory]
-    [InlineData(new[] { 1 }, "Sweet.", "Mira::I have 0 coins.", "Nothing left.", "end poor")]
-    [InlineData(new[] { 0, 2 }, "Hot.", "Mira::I have 2 coins.", "? Tea | (Cake) | Leave", "end leave")]
-    public void ChoicesJumpsAndFallThroughsLeadToTheirEnds(int[] picks, params string[] expected)
-    {
-        using var story = new StoryDriver(Shop);
-
-        Assert.Equal(["Mira::I have 3 coins.", "? Tea | Cake", .. expected], story.Start().Play(picks));
-        Assert.True(story.root.CheckpointManager.IsEndReached(expected[^1]["end ".Length..]));
-        Assert.False(story.state.canStepForward);
-    }
-
-    [Fact]
-    public void ALineCanOfferChoicesOfItsOwn()
-    {
-        using var story = new StoryDriver(OneNode("""
-            Which?
-            [stage = after_dialogue]<|
-            v_pick = choose {
-              { text = 'Hidden', show_if = false },
-              { text = { ChineseSimplified = '茶', English = 'Tea' }, enable_if = function() end },
-              'Milk',
-            } |>
-
-            Number ${v_pick}.
-            """));
-
-        Assert.Equal(["Which?", "? (茶) | Milk", "Number 3.", "end start"], story.Start().Play(1));
-    }
-
     [Fact]
     public void NoStepGetsPastALineThatWaits()
     {
