@@ -7,6 +7,8 @@ public sealed partial class RichText : Graphic, ILayoutElement
 {
     private static readonly TextLayout Scratch = new();
 
+    static RichText() => Engine.ResetAtShutdown(() => Languages = null);
+
     private readonly TextLayout shown = new();
 
     /// <summary>For each character, the alpha that replaces the colour's; negative where none does.</summary>
@@ -27,6 +29,20 @@ public sealed partial class RichText : Graphic, ILayoutElement
             }
         }
     } = "";
+
+    /// <summary>The languages that texts are in, which the framework sets; null where none are known.</summary>
+    public static TextLanguages? Languages
+    {
+        get;
+        set
+        {
+            if (field != value)
+            {
+                field = value;
+                Scene.FindAll<RichText>(includeInactive: true).ForEach(text => text.MarkMeshDirty(movesLetters: true));
+            }
+        }
+    }
 
     /// <summary>Null stands for <see cref="Font.Default"/>.</summary>
     public Font? font { get; set => Set(ref field, value); }
@@ -83,7 +99,10 @@ public sealed partial class RichText : Graphic, ILayoutElement
     }
 
     private TextSettings settings => new(
-        new TextFormat(font ?? Font.Default, fontSize, bold, alignment & ~(TextAlignment.Top | TextAlignment.Bottom)),
+        new TextFormat(font ?? Font.Default, fontSize, bold, alignment & ~(TextAlignment.Top | TextAlignment.Bottom))
+        {
+            languages = Languages,
+        },
         tags, wraps, lineSpacing, letterSpacing, overflow);
 
     /// <summary>Lays out any text, uncut, in this one's looks. The answer holds until the next measuring.</summary>
@@ -166,12 +185,16 @@ public sealed partial class RichText : Graphic, ILayoutElement
         }
 
         slot = value;
+        MarkMeshDirty(movesLetters);
+        return true;
+    }
+
+    private void MarkMeshDirty(bool movesLetters)
+    {
         MarkMeshDirty();
         if (movesLetters)
         {
             MarkLayoutDirty();
         }
-
-        return true;
     }
 }

@@ -16,6 +16,13 @@ public static class I18n
     public static readonly Language[] SupportedLocales = [Language.ChineseSimplified, Language.English];
     public static readonly SceneEvent LocaleChanged = new();
 
+    /// <summary>The BCP 47 tag of each supported language, which the host shapes text and finds fonts by.</summary>
+    private static readonly Dictionary<Language, string> LanguageTags = new()
+    {
+        [Language.ChineseSimplified] = "zh-Hans",
+        [Language.English] = "en",
+    };
+
     private static readonly Dictionary<Language, Dictionary<string, JToken?>> TranslationBundles = [];
     private static Language? currentLocale;
     private static bool Inited;
@@ -31,12 +38,12 @@ public static class I18n
 
     public static Language CurrentLocale
     {
-        get => currentLocale ??= FallbackLocale(GetSystemLocale());
+        get => currentLocale ?? Become(FallbackLocale(GetSystemLocale()));
         set
         {
             if (FallbackLocale(value) is var locale && locale != CurrentLocale)
             {
-                currentLocale = locale;
+                Become(locale);
                 LocaleChanged.Raise();
             }
         }
@@ -167,5 +174,13 @@ public static class I18n
             Log.Warning($"Lumo: Invalid translation format for: {key}");
             return text;
         }
+    }
+
+    private static Language Become(Language locale)
+    {
+        currentLocale = locale;
+        var tags = SupportedLocales.OrderBy(other => other != locale).Select(LanguageTags.GetValueOrDefault);
+        RichText.Languages = new TextLanguages([.. tags.OfType<string>()]);
+        return locale;
     }
 }

@@ -32,16 +32,27 @@ public sealed class Font : DataAsset
     private readonly Dictionary<int, Typeface> regularByCharacter = [];
     private readonly Dictionary<int, Typeface> boldByCharacter = [];
 
+    /// <summary>The languages that the fallbacks in the tables above were found for.</summary>
+    private TextLanguages? knownLanguages;
+
     static Font() => Engine.ResetAtShutdown(() => DefaultFont = null);
 
     public static Font Default => DefaultFont ??= Resources.Load<Font>($"{Folder}/Default") ?? new Font();
 
-    internal Typeface TypefaceFor(int codePoint, bool bold)
+    /// <param name="languages">Those that the machine's fonts are searched for; null for any.</param>
+    internal Typeface TypefaceFor(int codePoint, bool bold, TextLanguages? languages)
     {
+        if (knownLanguages != languages)
+        {
+            knownLanguages = languages;
+            regularByCharacter.Clear();
+            boldByCharacter.Clear();
+        }
+
         var known = bold ? boldByCharacter : regularByCharacter;
         if (!known.TryGetValue(codePoint, out var typeface))
         {
-            known[codePoint] = typeface = Search(codePoint, bold);
+            known[codePoint] = typeface = Search(codePoint, bold, languages);
         }
 
         return typeface;
@@ -53,9 +64,9 @@ public sealed class Font : DataAsset
             .Select(Resources.Load<FontFile>).OfType<FontFile>(),
     ];
 
-    private Typeface Search(int codePoint, bool bold) =>
+    private Typeface Search(int codePoint, bool bold, TextLanguages? languages) =>
         Candidates(bold).FirstOrDefault(typeface => typeface?.Has(codePoint) == true) ??
-        SystemFonts.FindFor(codePoint, bold) ?? SystemFonts.Standard(bold);
+        SystemFonts.FindFor(codePoint, bold, languages?.tags ?? []) ?? SystemFonts.Standard(bold);
 
     // A game's face of the wrong weight still comes before a stranger of the right one.
     private IEnumerable<Typeface?> Candidates(bool bold)

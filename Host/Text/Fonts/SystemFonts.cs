@@ -44,9 +44,10 @@ internal static class SystemFonts
         }
     }
 
-    /// <summary>Any installed font that has a character.</summary>
-    public static Typeface? FindFor(int codePoint, bool bold) =>
-        SKFontManager.Default.MatchCharacter(null, StyleOf(bold), ["zh-Hans"], codePoint) is { } match
+    /// <summary>Any installed font that has a character, one made for the earliest of the languages first.</summary>
+    /// <param name="languages">BCP 47 tags.</param>
+    public static Typeface? FindFor(int codePoint, bool bold, IReadOnlyList<string> languages) =>
+        SKFontManager.Default.MatchCharacter(null, StyleOf(bold), [.. languages], codePoint) is { } match
             ? Find(match.FamilyName, bold)
             : null;
 
@@ -54,6 +55,6 @@ internal static class SystemFonts
 
     private static Typeface FindStandard(bool bold) =>
         ChineseFamilies.Select(family => Find(family, bold)).FirstOrDefault(typeface => typeface != null) ??
-        FindFor('中', bold) ?? FindFor('a', bold) ??
+        FindFor('中', bold, []) ?? FindFor('a', bold, []) ??
         throw new InvalidOperationException("No font is installed. Install one, such as Noto Sans CJK SC.");
 }

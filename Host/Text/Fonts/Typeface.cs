@@ -15,14 +15,12 @@ internal sealed class Typeface : IDisposable
     // Letters fade in and take the caret one by one, so they are not joined for looks.
     private static readonly Feature[] Features = [Feature.Parse("-liga"), Feature.Parse("-clig")];
     private static readonly Feature[] WesternFeatures = [.. Features, Feature.Parse("pwid")];
-    private static readonly HarfBuzzSharp.Language Western = new("en");
-    private static readonly HarfBuzzSharp.Language Chinese = new("zh-Hans");
 
     private readonly HarfBuzzSharp.Font shaper;
     private readonly HarfBuzzSharp.Buffer buffer = new();
     private readonly float unitsPerEm;
-    private readonly Dictionary<string, ShapedGlyph[]> westernPieces = [];
-    private readonly Dictionary<string, ShapedGlyph[]> chinesePieces = [];
+    private readonly Pieces westernPieces = new();
+    private readonly Pieces widePieces = new();
 
     public Typeface(SKTypeface outlines)
     {
@@ -41,10 +39,13 @@ internal sealed class Typeface : IDisposable
     public bool Has(int codePoint) => shaper.TryGetNominalGlyph(codePoint, out _);
 
     /// <summary>Shapes a word or a lone ideograph. Stories repeat these endlessly, so the answers are kept.</summary>
-    /// <param name="isWestern">Picks the narrow forms of the quotes, dashes and dots that Chinese shares.</param>
-    public ShapedGlyph[] Shape(ReadOnlySpan<char> piece, bool isWestern)
+    /// <param name="isWestern">Picks the narrow forms of the quotes, dashes and dots that ideographs share.</param>
+    /// <param name="languages">Whose forms to take; null where they are not known.</param>
+    public ShapedGlyph[] Shape(ReadOnlySpan<char> piece, bool isWestern, TextLanguages? languages)
     {
-        var known = (isWestern ? westernPieces : chinesePieces).GetAlternateLookup<ReadOnlySpan<char>>();
+        var pieces = isWestern ? westernPieces : widePieces;
+        pieces.Follow(isWestern ? languages?.alphabetic : languages?.ideographic);
+        var known = pieces.known.GetAlternateLookup<ReadOnlySpan<char>>();
         if (!known.TryGetValue(piece, out var glyphs))
         {
             if (known.Dictionary.Count == MaxKnownPieces)
@@ -52,7 +53,7 @@ internal sealed class Typeface : IDisposable
                 known.Dictionary.Clear();
             }
 
-            known[piece] = glyphs = ShapeAnew(piece, isWestern);
+            known[piece] = glyphs = ShapeAnew(piece, isWestern, pieces.language);
         }
 
         return glyphs;
@@ -80,7 +81,7 @@ internal sealed class Typeface : IDisposable
         }
     }
 
-    private ShapedGlyph[] ShapeAnew(ReadOnlySpan<char> piece, bool isWestern)
+    private ShapedGlyph[] ShapeAnew(ReadOnlySpan<char> piece, bool isWestern, HarfBuzzSharp.Language? language)
     {
         buffer.ClearContents();
         buffer.ContentType = ContentType.Unicode;
@@ -98,7 +99,11 @@ internal sealed class Typeface : IDisposable
         }
 
         buffer.Direction = Direction.LeftToRight;
-        buffer.Language = isWestern ? Western : Chinese;
+        if (language != null)
+        {
+            buffer.Language = language;
+        }
+
         buffer.GuessSegmentProperties();
         if (buffer.Script == Script.Invalid)
         {
@@ -116,5 +121,23 @@ internal sealed class Typeface : IDisposable
         }
 
         return glyphs;
+    }
+
+    /// <summary>The pieces shaped in the forms of one language, which are forgotten when it changes.</summary>
+    private sealed class Pieces
+    {
+        private string? tag;
+
+        public Dictionary<string, ShapedGlyph[]> known { get; } = [];
+        public HarfBuzzSharp.Language? language { get; private set; }
+
+        public void Follow(string? wanted)
+        {
+            if (wanted != tag)
+            {
+                (tag, language) = (wanted, wanted == null ? null : new HarfBuzzSharp.Language(wanted));
+                known.Clear();
+            }
+        }
     }
 }

@@ -8,7 +8,7 @@ public sealed partial class TextLayout
 {
     private const int SpacesPerTab = 4;
 
-    /// <summary>How many letters outweigh one ideograph in telling the language of a paragraph.</summary>
+    /// <summary>How many letters outweigh one ideograph in telling how a paragraph is written.</summary>
     private const int LettersPerIdeograph = 8;
 
     private static readonly TagReader Tags = new();
@@ -63,8 +63,9 @@ public sealed partial class TextLayout
     }
 
     /// <summary>
-    /// Quotes, dashes and ellipses are the same characters in both languages. This gives them their Chinese form if
-    /// the paragraph that begins at a character is Chinese, and says where the next begins.
+    /// Quotes, dashes and ellipses are the same characters in ideographic and in alphabetic writing. This gives them
+    /// their full-width form if the paragraph that begins at a character is written mostly in ideographs, whatever its
+    /// language, and says where the next begins.
     /// </summary>
     private int WidenSharedMarks(int start)
     {
@@ -105,7 +106,7 @@ public sealed partial class TextLayout
             return start + 1;
         }
 
-        var typeface = format.font.TypefaceFor(first.codePoint, format.bold);
+        var typeface = format.font.TypefaceFor(first.codePoint, format.bold, format.languages);
         var end = start + 1;
         while (end < all.Length && ContinuesPiece(all[end - 1], all[end], typeface))
         {
@@ -118,7 +119,7 @@ public sealed partial class TextLayout
         }
 
         var piece = text.AsSpan(first.sourceIndex..SourceEnd(all[end - 1]));
-        foreach (var glyph in typeface.Shape(piece, isWestern: !first.traits.Has(CharacterTraits.Wide)))
+        foreach (var glyph in typeface.Shape(piece, !first.traits.Has(CharacterTraits.Wide), format.languages))
         {
             ref var owner = ref all[start + glyph.cluster];
             var offset = glyph.offset * format.size + new Vector2(owner.advance, 0);
@@ -152,7 +153,7 @@ public sealed partial class TextLayout
         }
 
         ref readonly var format = ref FormatOf(next);
-        return format.font.TypefaceFor(next.codePoint, format.bold) == typeface;
+        return format.font.TypefaceFor(next.codePoint, format.bold, format.languages) == typeface;
     }
 
     private float WidthOfBlank(in TextCharacter blank, in TextFormat format)
@@ -163,7 +164,8 @@ public sealed partial class TextLayout
             _ when blank.traits.Has(CharacterTraits.EndsLine) || char.IsControl((char)blank.codePoint) => (' ', 0),
             var other => ((char)other, 1),
         };
-        var glyphs = format.font.TypefaceFor(codePoint, format.bold).Shape([codePoint], isWestern: true);
+        var glyphs = format.font.TypefaceFor(codePoint, format.bold, format.languages)
+            .Shape([codePoint], isWestern: true, format.languages);
         return glyphs is [var glyph] ? (glyph.advance + settings.letterSpacing) * format.size * count : 0;
     }
 }

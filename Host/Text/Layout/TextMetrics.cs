@@ -62,6 +62,9 @@ internal record struct TextFormat(Font font, float size, bool bold, TextAlignmen
     public Color? color;
 
     public string? link;
+
+    /// <summary>Null where they are not known.</summary>
+    public TextLanguages? languages;
 }
 
 /// <summary>All that a layout depends on, beside the text and its rectangle.</summary>

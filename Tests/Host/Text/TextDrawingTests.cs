@@ -59,6 +59,19 @@ public sealed class TextDrawingTests : IDisposable
     }
 
     [Fact]
+    public void IdeographsTakeTheFormsOfTheFirstLanguageWrittenInThemAndShownTextFollowsAChange()
+    {
+        RichText.Languages = new TextLanguages("en", "zh-Hans");
+        var chinese = Draw("直骨角 “Hi”");
+        RichText.Languages = new TextLanguages("en", "ja");
+        var japanese = host.Screenshot();
+        RichText.Languages = new TextLanguages("zh-Hans", "fr", "ja");
+
+        Assert.True(japanese.CountDifferences(chinese) > 100);
+        Assert.Equal(0, host.Screenshot().CountDifferences(chinese));
+    }
+
+    [Fact]
     public void TheAtlasStaysBoundedAndShownTextSurvivesItsClearing()
     {
         var before = host.Screenshot();

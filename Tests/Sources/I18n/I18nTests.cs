@@ -8,14 +8,17 @@ public sealed class I18nTests
         """;
 
     [Theory]
-    [InlineData("zh-TW", Language.ChineseSimplified)]
-    [InlineData("zh", Language.ChineseSimplified)]
-    [InlineData("fr-FR", Language.English)]
-    public void TheFirstLanguageFollowsTheSystem(string culture, Language expected)
+    [InlineData("zh-TW", Language.ChineseSimplified, "zh-Hans en")]
+    [InlineData("zh", Language.ChineseSimplified, "zh-Hans en")]
+    [InlineData("fr-FR", Language.English, "en zh-Hans")]
+    public void TheFirstLanguageFollowsTheSystemAndTextsAreInIt(string culture, Language expected, string tags)
     {
         using var host = new TestHost(options => options with { culture = culture });
 
         Assert.Equal(expected, I18n.CurrentLocale);
+        Assert.Equal(tags, string.Join(' ', RichText.Languages!.tags));
+        I18n.CurrentLocale = I18n.SupportedLocales.Single(locale => locale != expected);
+        Assert.Equal(tags.Split(' ').Reverse(), RichText.Languages.tags);
     }
 
     [Fact]
