@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using static Lumo.Speed.RunningGame;
 
 namespace Lumo.Speed;
@@ -8,8 +9,12 @@ internal static class InGame
 {
     private const int Runs = 21;
 
+    public static TimeSpan WaitingTime { get; } = TimeSpan.FromSeconds(10);
+
+    public static Vector2 WaitingWindow { get; } = new(1280, 720);
+
     public static Dictionary<string, Action<Folders>> Measurements { get; } =
-        new[] { Stepping, RestoringInChinese, RestoringInEnglish, Saving, Frames, Memory }
+        new[] { Stepping, RestoringInChinese, RestoringInEnglish, Saving, Frames, Memory, ShortMemory, Waiting }
             .ToDictionary(measure => measure.Method.Name);
 
     /// <summary>Every line is followed by a whole frame, so that the dialogue box lays its text out.</summary>
@@ -99,20 +104,26 @@ internal static class InGame
             target: "8 ms", holds: Samples.Median(excesses) <= 8);
     }
 
-    /// <summary>Frames are drawn between stretches of lines, often enough to show every picture many times.</summary>
-    public static void Memory(Folders folders)
-    {
-        const int Stride = 199;
-        using var game = new RunningGame(folders);
-        for (var left = 100_000 - 1; left > 0; left -= Stride)
-        {
-            game.Read(Math.Min(left, Stride));
-            RunFrames(2);
-        }
+    public static void Memory(Folders folders) => PrintPeakMemory(folders, 100_000, limit: 400);
 
-        game.views.GetController<SaveViewController>().QuickSaveBookmark();
-        var peak = Process.GetCurrentProcess().PeakWorkingSet64 / 1024.0 / 1024;
-        Table.Print("Peak memory, 100,000 lines read", $"{peak:F0} MB", null, "400 MB", peak <= 400);
+    public static void ShortMemory(Folders folders) => PrintPeakMemory(folders, 2_000, limit: null);
+
+    /// <summary>In real time, at the first line of the sample, once its text has faded in and the mark shows.</summary>
+    public static void Waiting(Folders folders)
+    {
+        using var game = new RunningGame(folders, screen: WaitingWindow);
+        RunFor(TimeSpan.FromSeconds(3));
+        using var process = Process.GetCurrentProcess();
+        var before = process.TotalProcessorTime;
+        RunFor(WaitingTime);
+        process.Refresh();
+        Console.WriteLine((process.TotalProcessorTime - before).TotalSeconds.ToString(CultureInfo.InvariantCulture));
+
+        static void RunFor(TimeSpan time)
+        {
+            var start = Stopwatch.GetTimestamp();
+            Engine.Run(until: () => Stopwatch.GetElapsedTime(start) >= time);
+        }
     }
 
     private static void Restoring(Folders folders, string culture, string language)
@@ -141,6 +152,24 @@ internal static class InGame
 
             PrintTime($"{what} with a full backlog, {language}", samples, limit: 15);
         }
+    }
+
+    /// <summary>Frames are drawn between stretches of lines, often enough to show every picture many times.</summary>
+    private static void PrintPeakMemory(Folders folders, int lines, double? limit)
+    {
+        const int Stride = 199;
+        using var game = new RunningGame(folders);
+        for (var left = lines - 1; left > 0; left -= Stride)
+        {
+            game.Read(Math.Min(left, Stride));
+            RunFrames(2);
+        }
+
+        game.views.GetController<SaveViewController>().QuickSaveBookmark();
+        var peak = Process.GetCurrentProcess().PeakWorkingSet64 / 1024.0 / 1024;
+        Table.Print(
+            $"Peak memory, {lines:N0} lines read", $"{peak:F0} MB", null, limit is { } most ? $"{most} MB" : "",
+            peak <= limit);
     }
 
     private static double LongestFrameOverNeighbours(RunningGame game, int lines)

@@ -14,7 +14,7 @@ internal sealed class RunningGame : IDisposable, ILogger
     private string? complaint;
     private long lastFrameStart;
 
-    public RunningGame(Folders folders, bool headless = false, string culture = "zh-CN")
+    public RunningGame(Folders folders, bool headless = false, string culture = "zh-CN", Vector2? screen = null)
     {
         Engine.Start(new HostOptions
         {
@@ -26,7 +26,9 @@ internal sealed class RunningGame : IDisposable, ILogger
             headless = headless,
             culture = culture,
         });
-        Require(Screen.Size == new Vector2(VirtualScreen.Width, VirtualScreen.Height), "The window has another size.");
+        Require(
+            Screen.Size == (screen ?? new Vector2(VirtualScreen.Width, VirtualScreen.Height)),
+            "The window has another size.");
 
         (root, views) = (Utils.FindLumoController(), Utils.FindViewManager());
         RunFrames(60);

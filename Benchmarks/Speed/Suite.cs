@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 
 namespace Lumo.Speed;
 
@@ -7,9 +8,11 @@ namespace Lumo.Speed;
 internal sealed class Suite(string playerFolder) : IDisposable
 {
     private const int StartRuns = 11;
+    private const int WaitingRuns = 5;
 
     private readonly DirectoryInfo scratch = Directory.CreateTempSubdirectory("lumo-speed-");
     private readonly VirtualScreen screen = new();
+    private readonly string loadBefore = LoadAverage();
 
     private string shortGame => Path.Join(scratch.FullName, "Short");
     private string longGame => Path.Join(scratch.FullName, "Long");
@@ -33,7 +36,10 @@ internal sealed class Suite(string playerFolder) : IDisposable
         Console.Write(Measure(nameof(InGame.RestoringInEnglish), translatedGame));
         Console.Write(Measure(nameof(InGame.Saving), translatedGame));
         Console.Write(Measure(nameof(InGame.Frames), shortGame));
+        MeasureWaiting();
+        Console.Write(Measure(nameof(InGame.ShortMemory), longGame));
         Console.Write(Measure(nameof(InGame.Memory), longGame));
+        Console.WriteLine($"\nThe load average of the last minute: {loadBefore} at the start, {LoadAverage()} at the end.");
     }
 
     public void Dispose()
@@ -68,18 +74,37 @@ internal sealed class Suite(string playerFolder) : IDisposable
             what, $"{time:F0} ms, {time / other:F2}×", target: $"{limit}× {otherName}", holds: time <= limit * other);
     }
 
+    /// <summary>Where the usual window of 1280 by 720 opens, at the desktop's plain scale.</summary>
+    private void MeasureWaiting()
+    {
+        var sample = Path.Join(playerFolder, "Content", "Sample");
+        var seconds = Enumerable.Range(0, WaitingRuns)
+            .Select(_ => double.Parse(Measure(nameof(InGame.Waiting), sample, scale: 1), CultureInfo.InvariantCulture))
+            .Order().ToList();
+        var median = Samples.Median(seconds);
+        var (window, time) = (InGame.WaitingWindow, InGame.WaitingTime.TotalSeconds);
+        Table.Print(
+            $"Waiting {time:F0} s at the sample's first line, {window.X:F0}×{window.Y:F0}: the process's processor time",
+            $"{median:F2} s, {seconds[0]:F2} to {seconds[^1]:F2}", target: $"{0.05 * time:F1} s, 5% of a core",
+            holds: median <= 0.05 * time);
+    }
+
+    private static string LoadAverage() =>
+        File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Split(' ')[0] : "unknown";
+
     private ProcessStartInfo Player(string game, string data) =>
         new(Path.Join(playerFolder, "Lumo.Player"), [game, "--data", data]);
 
     /// <summary>Runs one of <see cref="InGame"/>'s measurements, and gives its rows.</summary>
-    private string Measure(string name, string game, string? data = null)
+    private string Measure(string name, string game, string? data = null, float scale = 1.5f)
     {
         var standard = Path.Join(playerFolder, "Content", "Standard");
         using var process = screen.Start(
             new ProcessStartInfo(Environment.ProcessPath!, [name, standard, game, data ?? NewDataFolder()])
             {
                 RedirectStandardOutput = true,
-            });
+            },
+            scale);
         var rows = process.StandardOutput.ReadToEnd();
         process.WaitForExit();
         return process.ExitCode == 0 ? rows : throw new InvalidOperationException($"{name} has failed.");

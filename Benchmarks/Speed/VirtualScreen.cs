@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.IO.MemoryMappedFiles;
 
 namespace Lumo.Speed;
@@ -40,14 +41,14 @@ internal sealed class VirtualScreen : IDisposable
 
     private bool isLit => pixels.ReadByte(spot) >= Lit;
 
-    public Process Start(ProcessStartInfo program)
+    /// <param name="scale">The desktop's, which makes the player's first window as large as the screen.</param>
+    public Process Start(ProcessStartInfo program, float scale = 1.5f)
     {
         program.Environment["DISPLAY"] = display;
         program.Environment["SDL_VIDEO_DRIVER"] = "x11";
         program.Environment["SDL_AUDIO_DRIVER"] = "dummy";
 
-        // At this desktop scale, the player's first window is as large as the screen.
-        program.Environment["SDL_VIDEO_X11_SCALING_FACTOR"] = "1.5";
+        program.Environment["SDL_VIDEO_X11_SCALING_FACTOR"] = scale.ToString(CultureInfo.InvariantCulture);
         return Process.Start(program)!;
     }
 

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using SDL;
 using static SDL.SDL3;
 
@@ -7,10 +8,19 @@ namespace Lumo.Host;
 public sealed class PlatformException(string message) : Exception(message);
 
 /// <summary>Starts SDL's subsystems, each when it is first needed. They then run until the process ends.</summary>
-internal static class Sdl
+internal static partial class Sdl
 {
     private const string OffscreenDriver = "offscreen";
     private const string SilentDriver = "dummy";
+
+    /// <summary>Read by the software renderer of the graphics library when it starts, unless the user has set it.</summary>
+    private const string RendererThreads = "LP_NUM_THREADS";
+
+    /// <summary>
+    /// That renderer wakes every one of its threads for every pass, however small. Beyond so many, a picture of the whole
+    /// window is hardly drawn sooner, while a frame that changes a few pixels costs a core.
+    /// </summary>
+    private const int MostRendererThreads = 4;
 
     private static readonly Lock Starting = new();
 
@@ -24,6 +34,12 @@ internal static class Sdl
 
         // The rehearsal must not wait for the main thread, which may be waiting for it.
         SDL_SetHint(SDL_HINT_MAC_OPENGL_ASYNC_DISPATCH, "1");
+
+        // .NET keeps its own copy of the environment, which the libraries do not see.
+        if (OperatingSystem.IsLinux() && Environment.GetEnvironmentVariable(RendererThreads) == null)
+        {
+            SetEnvironment(RendererThreads, $"{Math.Min(Environment.ProcessorCount, MostRendererThreads)}", 0);
+        }
     }
 
     /// <summary>Whether video runs on a display that somebody could look at.</summary>
@@ -48,6 +64,9 @@ internal static class Sdl
 
     /// <summary>The failure of the last SDL call, after a few words on what was tried.</summary>
     public static PlatformException Failure(string what) => new($"{what}: {SDL_GetError()}");
+
+    [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int SetEnvironment(string name, string value, int overwrite);
 
     private static void Start(SDL_InitFlags subsystem, ReadOnlySpan<byte> driverHint, string fallbackDriver)
     {

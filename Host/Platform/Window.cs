@@ -55,13 +55,6 @@ internal static unsafe partial class Window
 
     public static nint GetProcAddress(string name) => SDL_GL_GetProcAddress(name);
 
-    /// <summary>Shows what was drawn into framebuffer 0.</summary>
-    public static void Present()
-    {
-        SDL_GL_SwapWindow(Handle);
-        NeedsRedraw = false;
-    }
-
     public static void Open()
     {
         SDL_SetAppMetadata(App.Title, App.Version, (string?)null);
@@ -88,7 +81,7 @@ internal static unsafe partial class Window
             SDL_GL_DestroyContext(Context);
             SDL_DestroyWindow(Handle);
             Handle = null;
-            IsOpen = false;
+            (IsOpen, ChoseRegions) = (false, null);
         }
     }
 

@@ -14,6 +14,9 @@ internal unsafe class DeviceTexture
     private readonly bool isAlpha;
     private bool usesMipmaps;
 
+    /// <summary>How many levels above the picture itself are made, and may be sampled.</summary>
+    private int mipmapLevels;
+
     public DeviceTexture(int width, int height, TextureFormat format)
     {
         Count++;
@@ -40,8 +43,6 @@ internal unsafe class DeviceTexture
     public RectInt whole { get; }
     public bool isDeleted { get; private set; }
 
-    protected bool hasMipmaps { get; set; }
-
     private PixelFormat layout => isAlpha ? PixelFormat.Red : PixelFormat.Rgba;
 
     /// <summary>Copies a region from the bytes of a whole picture of its size.</summary>
@@ -53,27 +54,31 @@ internal unsafe class DeviceTexture
         Gl.TexSubImage2D(
             Flat, 0, region.x, region.y, (uint)region.width, (uint)region.height,
             layout, PixelType.UnsignedByte, picture[start..]);
-        hasMipmaps = region == whole && !isAlpha && whole.area <= LargestIcon;
-        if (hasMipmaps)
+        ForgetMipmaps();
+        if (region == whole && !isAlpha && whole.area <= LargestIcon)
         {
             WriteMipmaps(picture);
         }
     }
 
-    public void Bind(int unit, bool isMinified)
+    /// <param name="levels">The mipmap levels that its sampling may reach; 0 for none.</param>
+    public void Bind(int unit, int levels)
     {
         Gl.ActiveTexture(TextureUnit.Texture0 + unit);
         Gl.BindTexture(Flat, handle);
-        if (isMinified && !hasMipmaps)
+
+        // Each level is a pass of its own, and one that is never sampled need not be made.
+        if (levels > mipmapLevels)
         {
+            Gl.TexParameter(Flat, TextureParameterName.TextureMaxLevel, levels);
             Gl.GenerateMipmap(Flat);
-            hasMipmaps = true;
+            mipmapLevels = levels;
         }
 
-        if (isMinified != usesMipmaps)
+        if (levels > 0 != usesMipmaps)
         {
-            Set(TextureParameterName.TextureMinFilter, isMinified ? GLEnum.LinearMipmapLinear : GLEnum.Linear);
-            usesMipmaps = isMinified;
+            usesMipmaps = levels > 0;
+            Set(TextureParameterName.TextureMinFilter, usesMipmaps ? GLEnum.LinearMipmapLinear : GLEnum.Linear);
         }
     }
 
@@ -83,6 +88,9 @@ internal unsafe class DeviceTexture
         isDeleted = true;
         Count--;
     }
+
+    /// <summary>Its mipmaps no longer match its pixels, which have been changed.</summary>
+    protected void ForgetMipmaps() => mipmapLevels = 0;
 
     /// <summary>A picture at half its size, each pixel the mean of four.</summary>
     private static byte[] Halve(ReadOnlySpan<byte> picture, ref int width, ref int height)
@@ -110,6 +118,9 @@ internal unsafe class DeviceTexture
                 Flat, level, InternalFormat.Rgba8, (uint)width, (uint)height, 0, layout, PixelType.UnsignedByte,
                 picture);
         }
+
+        mipmapLevels = BitOperations.Log2((uint)Math.Max(whole.width, whole.height));
+        Gl.TexParameter(Flat, TextureParameterName.TextureMaxLevel, mipmapLevels);
     }
 
     private static void Set(TextureParameterName parameter, GLEnum value) =>

@@ -9,28 +9,36 @@ namespace Lumo.Host;
 /// </summary>
 internal static class Painter
 {
+    /// <summary>What the window shows, while it keeps its picture from one present to the next.</summary>
+    private static readonly PaintMemory InWindow = new();
+
     /// <summary>
     /// How many pixels have been cleared or drawn: the cost of drawing, where it is done in software.
     /// </summary>
     public static long PaintedPixels { get; private set; }
 
-    public static void PaintWindow(Picture picture)
+    /// <summary>Paints into the window the pixels by which it differs from a picture, and gives their region.</summary>
+    public static RectInt PaintWindow(Picture picture)
     {
+        var damage = Window.KeepsPicture && !Window.NeedsRedraw ? InWindow.DamageFor(picture) : picture.whole;
         if (picture.surface != null)
         {
-            CopyToWindow(picture.surface);
+            CopyToWindow(picture.surface, damage);
         }
         else
         {
-            Paint(picture, 0, picture.whole);
+            Paint(picture, 0, damage);
         }
+
+        InWindow.Remember(picture);
+        return damage;
     }
 
+    /// <summary>Shows a surface in the window, outside of any recording.</summary>
     public static void CopyToWindow(Surface surface)
     {
-        Gl.BindFramebuffer(FramebufferTarget.Framebuffer, 0);
-        Restrict(surface.whole);
-        Copy(surface);
+        InWindow.Forget();
+        CopyToWindow(surface, surface.whole);
     }
 
     /// <summary>Paints a region of a picture, and tells whether all of the region is opaque.</summary>
@@ -98,12 +106,19 @@ internal static class Painter
 
         for (var unit = 0; unit < inputs.Length; unit++)
         {
-            inputs[unit].Resolve().Bind(unit, inputs[unit].isMinified);
+            inputs[unit].Resolve().Bind(unit, inputs[unit].mipmapLevels);
         }
 
         draw.program.Use(draw.toClip, draw.tint, CollectionsMarshal.AsSpan(picture.values)[draw.firstValue..]);
         Switch(EnableCap.Blend, blends);
         Device.Draw(draw.mesh);
+    }
+
+    private static void CopyToWindow(Surface surface, RectInt region)
+    {
+        Gl.BindFramebuffer(FramebufferTarget.Framebuffer, 0);
+        Restrict(region);
+        Copy(surface);
     }
 
     private static void Restrict(RectInt region)

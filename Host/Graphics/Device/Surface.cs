@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Silk.NET.OpenGL;
 using static Lumo.Host.Device;
 
@@ -8,8 +7,7 @@ namespace Lumo.Host;
 internal sealed class Surface : DeviceTexture
 {
     private readonly uint framebuffer = Gl.GenFramebuffer();
-    private readonly List<(ulong fingerprint, RectInt bounds)> draws = [];
-    private Color? background;
+    private readonly PaintMemory memory = new();
 
     public Surface(int width, int height) : base(width, height, TextureFormat.Rgba)
     {
@@ -17,8 +15,8 @@ internal sealed class Surface : DeviceTexture
         Attach(FramebufferTarget.Framebuffer, handle);
     }
 
-    public ulong fingerprint { get; private set; }
-    public RectInt coverage { get; private set; }
+    public ulong fingerprint => memory.fingerprint;
+    public RectInt coverage => memory.coverage;
     public bool isOpaque { get; private set; }
 
     /// <summary>How many render textures show it.</summary>
@@ -28,45 +26,14 @@ internal sealed class Surface : DeviceTexture
     public (long round, long frame) lastUse { get; set; }
 
     /// <summary>The pixels that must be painted anew to turn what it shows into another picture.</summary>
-    public RectInt DamageFor(Picture picture)
-    {
-        if (background != picture.background)
-        {
-            return whole;
-        }
-
-        Span<(ulong fingerprint, RectInt bounds)> before = CollectionsMarshal.AsSpan(draws);
-        var after = CollectionsMarshal.AsSpan(picture.draws);
-        while (!before.IsEmpty && !after.IsEmpty && before[^1].fingerprint == after[^1].fingerprint)
-        {
-            before = before[..^1];
-            after = after[..^1];
-        }
-
-        RectInt damage = default;
-        for (var i = 0; i < Math.Max(before.Length, after.Length); i++)
-        {
-            if (i >= before.Length || i >= after.Length || before[i].fingerprint != after[i].fingerprint)
-            {
-                damage = damage.Union(i < before.Length ? before[i].bounds : default)
-                    .Union(i < after.Length ? after[i].bounds : default);
-            }
-        }
-
-        return damage;
-    }
+    public RectInt DamageFor(Picture picture) => memory.DamageFor(picture);
 
     public void Paint(Picture picture)
     {
         var damage = DamageFor(picture);
         isOpaque = Painter.Paint(picture, framebuffer, damage) && (isOpaque || damage == whole);
-        (fingerprint, coverage, background, hasMipmaps) =
-            (picture.fingerprint, picture.coverage, picture.background, false);
-        draws.Clear();
-        foreach (ref readonly var draw in CollectionsMarshal.AsSpan(picture.draws))
-        {
-            draws.Add((draw.fingerprint, draw.bounds));
-        }
+        memory.Remember(picture);
+        ForgetMipmaps();
     }
 
     public void Read(Span<byte> bytes)

@@ -26,7 +26,8 @@ internal readonly record struct DrawRequest(
 }
 
 /// <summary>What a sampler reads: a texture's own pixels, or a picture of the same recording.</summary>
-internal readonly record struct DrawInput(Texture? texture, Picture? picture, bool isMinified)
+/// <param name="mipmapLevels">The mipmap levels that its sampling may reach; 0 for none.</param>
+internal readonly record struct DrawInput(Texture? texture, Picture? picture, int mipmapLevels)
 {
     public Vector2 size => texture?.size ?? picture!.size;
 
@@ -85,6 +86,9 @@ internal sealed class Picture
 
     public Surface? surface { get; set; }
 
+    /// <summary>Whether it stands for what an earlier recording painted, and so has no draws of its own.</summary>
+    public bool isAdopted { get; private set; }
+
     public Vector2 size => new(whole.width, whole.height);
 
     public void Begin(int width, int height, Color color)
@@ -92,6 +96,7 @@ internal sealed class Picture
         whole = new RectInt(0, 0, width, height);
         background = color * new Color(color.a, color.a, color.a);
         coverage = color.a > 0 ? whole : default;
+        isAdopted = false;
         hash = default;
         hash.Add(whole);
         hash.Add(background);
@@ -100,8 +105,8 @@ internal sealed class Picture
 
     /// <summary>Makes it stand for what an earlier recording painted.</summary>
     public void Adopt(Surface painted) =>
-        (surface, whole, coverage, fingerprint, isSealed) =
-            (painted, painted.whole, painted.coverage, painted.fingerprint, true);
+        (surface, whole, coverage, fingerprint, isSealed, isAdopted) =
+            (painted, painted.whole, painted.coverage, painted.fingerprint, true, true);
 
     public void Reset()
     {
@@ -135,7 +140,7 @@ internal sealed class Picture
 
         var print = new Fingerprint();
         var shownPerTexture = (box.max - box.min) / mesh.uvSize;
-        var inputCoverage = AddInputs(program, request, shownPerTexture, ref print);
+        var inputCoverage = AddInputs(program, request, shownPerTexture, mesh.isRectangle && box.isUpright, ref print);
         if (program.source.isPointwise && mesh.fingerprint == Recording.FullQuad.summary.fingerprint &&
             toClip.IsIdentity)
         {
@@ -176,16 +181,15 @@ internal sealed class Picture
     }
 
     /// <summary>Looks up a draw's textures, and gives the pixels of this picture at which any of them shows.</summary>
-    private RectInt AddInputs(ShaderProgram program, in DrawRequest request, Vector2 shownSize, ref Fingerprint print)
+    /// <param name="isExact">Whether the texture is shown at one size all over, upright.</param>
+    private RectInt AddInputs(
+        ShaderProgram program, in DrawRequest request, Vector2 shownSize, bool isExact, ref Fingerprint print)
     {
         RectInt shown = default;
         foreach (var sampler in program.samplers)
         {
             var texture = request.TextureFor(sampler);
-
-            // Below half its size, plain filtering would skip pixels. Atlases would bleed, and masks do not mind.
-            var isMinified = sampler.id == Shader.MainTextureId && texture.format != TextureFormat.Alpha &&
-                             texture.width > 2 * shownSize.X && texture.height > 2 * shownSize.Y;
+            var levels = sampler.id == Shader.MainTextureId ? MipmapLevels(texture, shownSize, isExact) : 0;
             var read = texture is RenderTexture target ? Recording.Read(target) : null;
             if (read == this)
             {
@@ -195,7 +199,7 @@ internal sealed class Picture
 
             if (read is { coverage.isEmpty: false } picture)
             {
-                inputs.Add(new DrawInput(null, picture, isMinified));
+                inputs.Add(new DrawInput(null, picture, levels));
                 print.Add(picture.fingerprint);
                 shown = shown.Union(picture.whole == whole ? picture.coverage : whole);
                 continue;
@@ -203,11 +207,28 @@ internal sealed class Picture
 
             texture = texture is RenderTexture ? Texture.Transparent : texture;
             texture.MarkUsed();
-            inputs.Add(new DrawInput(texture, null, isMinified));
+            inputs.Add(new DrawInput(texture, null, levels));
             print.Add(texture.version);
             shown = texture == Texture.Transparent ? shown : whole;
         }
 
         return shown;
+    }
+
+    /// <summary>How many mipmap levels the device may sample where a texture is shown at a size.</summary>
+    private static int MipmapLevels(Texture texture, Vector2 shownSize, bool isExact)
+    {
+        // Below half its size, plain filtering would skip pixels. Atlases would bleed, and masks do not mind.
+        var shrink = texture.size / shownSize;
+        if (texture.format == TextureFormat.Alpha || shrink.X <= 2 || shrink.Y <= 2)
+        {
+            return 0;
+        }
+
+        // The device goes by the steeper direction, with a little to spare for its rounding. Turned or in perspective,
+        // a box tells too little, and any level may be reached.
+        var all = BitOperations.Log2((uint)Math.Max(texture.width, texture.height));
+        var steepest = (int)MathF.Ceiling(MathF.Log2(MathF.Max(shrink.X, shrink.Y)) + 1 / 64f);
+        return isExact ? Math.Min(steepest, all) : all;
     }
 }

@@ -71,12 +71,12 @@ internal static class Recording
             Plan(forWindow);
             Unpainted.ForEach(SurfacePool.Paint);
             Targets.ForEach(static target => target.surface = target.picture?.surface);
-            if (forWindow != null)
+            if (forWindow != null && Painter.PaintWindow(forWindow) is { isEmpty: false } changed)
             {
-                Painter.PaintWindow(forWindow);
-                Window.Present();
-                LastShown = forWindow.fingerprint;
+                Window.Present(changed);
             }
+
+            LastShown = forWindow?.fingerprint ?? LastShown;
         }
         finally
         {

@@ -43,7 +43,7 @@ internal static class Rehearsal
 
         Recording.Finish();
         Painter.CopyToWindow(screen.surface!);
-        Window.Present();
+        Window.Present(screen.surface!.whole);
         Array.ForEach([stage, screen, .. samples], texture => texture.Destroy());
     }
 }

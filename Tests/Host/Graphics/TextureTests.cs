@@ -158,4 +158,42 @@ public sealed class TextureTests : IDisposable
         canvas.texture = textures[0];
         host.Screenshot().AssertColor(Blue, 32, 32);
     }
+
+    [Fact]
+    public void APictureShownSmallMakesOnlyTheMipmapsThatItReachesAndLooksTheSame()
+    {
+        var random = new Random(5);
+        var noise = new Color32[192 * 192];
+        for (var i = 0; i < noise.Length; i++)
+        {
+            noise[i] = new Color32((byte)random.Next(256), (byte)random.Next(256), (byte)random.Next(256));
+        }
+
+        canvas.transform.localScale = new Vector3(0.3f, 0.3f, 1);
+
+        // Shown upright at a tenth of its size, it needs four levels of seven. Two loose triangles could need any.
+        var shots = new[] { canvas.mesh, LooseSquare() }.Select(mesh =>
+        {
+            var texture = canvas.texture = new Texture(192, 192);
+            texture.SetPixels(noise);
+            canvas.mesh = mesh;
+            return host.Screenshot();
+        }).ToList();
+
+        Assert.Equal(0, shots[0].CountDifferences(shots[1], tolerance: 0));
+        Assert.NotEqual(Color.Black, shots[0][32, 32]);
+
+        static Mesh LooseSquare()
+        {
+            var mesh = new Mesh();
+            foreach (var (x, y) in new[] { (-0.5f, -0.5f), (0.5f, -0.5f), (-0.5f, 0.5f), (0.5f, 0.5f) })
+            {
+                mesh.AddVertex(new Vertex(new Vector2(x, y), new Vector2(x + 0.5f, y + 0.5f), (Color32)Color.White));
+            }
+
+            mesh.AddTriangle(1, 0, 2);
+            mesh.AddTriangle(1, 2, 3);
+            return mesh;
+        }
+    }
 }
