@@ -169,7 +169,7 @@ internal static class InGame
         var peak = Process.GetCurrentProcess().PeakWorkingSet64 / 1024.0 / 1024;
         Table.Print(
             $"Peak memory, {lines:N0} lines read", $"{peak:F0} MB", null, limit is { } most ? $"{most} MB" : "",
-            peak <= limit);
+            limit is { } bound ? peak <= bound : null);
     }
 
     private static double LongestFrameOverNeighbours(RunningGame game, int lines)
