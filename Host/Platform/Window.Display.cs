@@ -81,6 +81,6 @@ internal static unsafe partial class Window
         Density = SDL_GetWindowPixelDensity(Handle) is > 0 and var density ? density : 1;
         var isFullScreen = (SDL_GetWindowFlags(Handle) & SDL_WindowFlags.SDL_WINDOW_FULLSCREEN) != 0;
         Screen.Report(new Resolution(width, height), isFullScreen);
-        NeedsRedraw = true;
+        (NeedsRedraw, MustSwap) = (true, true);
     }
 }

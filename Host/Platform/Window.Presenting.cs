@@ -18,6 +18,9 @@ internal static unsafe partial class Window
     private static nint X11Window;
     private static bool? ChoseRegions;
 
+    /// <summary>Whether the window may have another size than its back buffer, which a region must not leave.</summary>
+    private static bool MustSwap = true;
+
     /// <summary>
     /// Whether a present leaves what was drawn into framebuffer 0 as it was, so that a frame need only draw what differs.
     /// </summary>
@@ -26,16 +29,16 @@ internal static unsafe partial class Window
     /// <summary>Shows what was drawn into framebuffer 0, in a region when the window keeps its picture.</summary>
     public static void Present(RectInt region)
     {
-        if (KeepsPicture)
+        if (KeepsPicture && !MustSwap)
         {
             CopyRegion(X11Display, X11Window, region.x, region.y, region.width, region.height);
-        }
-        else
-        {
-            SDL_GL_SwapWindow(Handle);
+            NeedsRedraw = false;
+            return;
         }
 
-        NeedsRedraw = false;
+        // Only a swap measures the back buffer anew, and the one that it makes is blank: the next frame draws it all.
+        SDL_GL_SwapWindow(Handle);
+        (NeedsRedraw, MustSwap) = (KeepsPicture && MustSwap, false);
     }
 
     /// <summary>

@@ -81,7 +81,7 @@ internal static unsafe partial class Window
             SDL_GL_DestroyContext(Context);
             SDL_DestroyWindow(Handle);
             Handle = null;
-            (IsOpen, ChoseRegions) = (false, null);
+            (IsOpen, ChoseRegions, MustSwap) = (false, null, true);
         }
     }
 
