@@ -1,4 +1,4 @@
-using Silk.NET.OpenGL;
+using System.Runtime.InteropServices;
 using static SDL.SDL3;
 
 namespace Lumo.Host;
@@ -9,9 +9,7 @@ internal static unsafe partial class Window
 {
     private const string X11Driver = "x11";
     private const string RegionExtension = "GLX_MESA_copy_sub_buffer";
-
-    /// <summary>The renderers of the graphics library that draw in software.</summary>
-    private static readonly string[] SoftwareRenderers = ["llvmpipe", "softpipe", "Software Rasterizer"];
+    private const string X11Library = "libX11.so.6";
 
     private static delegate* unmanaged<nint, nint, int, int, int, int, void> CopyRegion;
     private static nint X11Display;
@@ -31,8 +29,13 @@ internal static unsafe partial class Window
     {
         if (KeepsPicture && !MustSwap)
         {
+            // The window can be resized after its back buffer was measured, and the X library ends the process on a
+            // region that leaves it. Such a frame is dropped, and the next one is swapped whole.
+            var previous = XSetErrorHandler((nint)(delegate* unmanaged<nint, nint, int>)&DropFailedRegion);
             CopyRegion(X11Display, X11Window, region.x, region.y, region.width, region.height);
-            NeedsRedraw = false;
+            _ = XSync(X11Display, 0);
+            XSetErrorHandler(previous);
+            NeedsRedraw = MustSwap;
             return;
         }
 
@@ -40,6 +43,19 @@ internal static unsafe partial class Window
         SDL_GL_SwapWindow(Handle);
         (NeedsRedraw, MustSwap) = (KeepsPicture && MustSwap, false);
     }
+
+    [UnmanagedCallersOnly]
+    private static int DropFailedRegion(nint display, nint error)
+    {
+        MustSwap = true;
+        return 0;
+    }
+
+    [LibraryImport(X11Library)]
+    private static partial nint XSetErrorHandler(nint handler);
+
+    [LibraryImport(X11Library)]
+    private static partial int XSync(nint display, int discard);
 
     /// <summary>
     /// A graphics processor swaps a whole picture for nothing, and in step with the display, so only software is given
@@ -52,13 +68,11 @@ internal static unsafe partial class Window
             return false;
         }
 
-        var renderer = Device.Gl.GetStringS(StringName.Renderer) ?? "";
         var properties = SDL_GetWindowProperties(Handle);
         X11Display = SDL_GetPointerProperty(properties, SDL_PROP_WINDOW_X11_DISPLAY_POINTER, 0);
         X11Window = (nint)SDL_GetNumberProperty(properties, SDL_PROP_WINDOW_X11_WINDOW_NUMBER, 0);
         var extensions = (delegate* unmanaged<nint, int, byte*>)SDL_GL_GetProcAddress("glXQueryExtensionsString");
-        if (X11Display == 0 || X11Window == 0 || extensions == null ||
-            !SoftwareRenderers.Any(name => renderer.Contains(name, StringComparison.Ordinal)))
+        if (X11Display == 0 || X11Window == 0 || extensions == null || !Device.DrawsInSoftware)
         {
             return false;
         }

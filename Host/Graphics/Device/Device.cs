@@ -13,7 +13,14 @@ internal static unsafe class Device
     private static uint IndexBuffer;
     private static uint CopySource;
 
+    /// <summary>The renderers of the graphics library that draw in software.</summary>
+    private static readonly string[] SoftwareRenderers = ["llvmpipe", "softpipe", "Software Rasterizer"];
+
     public static bool IsStarted => Api != null;
+
+    public static bool DrawsInSoftware =>
+        Gl.GetStringS(StringName.Renderer) is { } renderer &&
+        SoftwareRenderers.Any(name => renderer.Contains(name, StringComparison.Ordinal));
 
     public static GL Gl
     {
