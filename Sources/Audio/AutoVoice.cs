@@ -68,9 +68,13 @@ public sealed class AutoVoice : Component, IRestorable
     {
         var data = (AutoVoiceRestoreData)restoreData;
         (nameToEnabled, nameToIndex) = (new(data.nameToEnabled), new(data.nameToIndex));
+        // A character that an update of the game dropped has no voices left to number.
         foreach (var (name, prefix) in data.nameToPrefix)
         {
-            SetPrefix(name, prefix);
+            if (nameToConfig.TryGetValue(name, out var config))
+            {
+                config.prefix = prefix;
+            }
         }
     }
 

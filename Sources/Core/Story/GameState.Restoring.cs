@@ -50,19 +50,63 @@ public sealed partial class GameState
             {
                 if (FindRestoreData(entry, restorable.restorableName) is { } data)
                 {
-                    restorable.Restore(data);
+                    RestoreOrReset(restorable, data);
                 }
             }
         }
     }
 
-    public void LoadBookmark(Bookmark bookmark) =>
+    public void LoadBookmark(Bookmark bookmark)
+    {
         Move(checkpointManager.GetNodeRecord(bookmark.nodeOffset), bookmark.checkpointOffset, bookmark.dialogueIndex);
+
+        // A bookmark on the line before the player's choices was made with them shown: every automatic one is.
+        if (isBeforeChoices)
+        {
+            Step();
+        }
+    }
 
     /// <summary>Goes to a position that the backlog has kept.</summary>
     public void MoveBackTo(NodeRecord record, long checkpointOffset, int dialogueIndex) =>
         // The story may have gone on since that copy of the record was made.
         Move(checkpointManager.GetNodeRecord(record.offset), checkpointOffset, dialogueIndex);
+
+    /// <summary>
+    /// Restores one object. One that cannot be, say for a shader or a character that an update removed, goes back to
+    /// how it started, and costs the rest of the stage nothing.
+    /// </summary>
+    private void RestoreOrReset(IRestorable restorable, IRestoreData data)
+    {
+        try
+        {
+            restorable.Restore(data);
+            return;
+        }
+        catch (Exception exception) when (exception is not OutOfMemoryException)
+        {
+            Log.Warning($"Lumo: {restorable.restorableName} could not be restored and starts afresh: {exception.Message}");
+        }
+
+        if (initialCheckpoint?.restoreDatas.GetValueOrDefault(restorable.restorableName) is { } initial &&
+            initial != data)
+        {
+            try
+            {
+                restorable.Restore(initial);
+            }
+            catch (Exception exception) when (exception is not OutOfMemoryException)
+            {
+                Log.Warning($"Lumo: {restorable.restorableName} cannot start afresh either: {exception.Message}");
+            }
+        }
+    }
+
+    /// <summary>At the last line of a node that asks the player, and not one of its jumps, where to go on.</summary>
+    private bool isBeforeChoices =>
+        currentNode is { } node && node.IsManualBranchNode() && currentIndex == node.dialogueEntryCount - 1 &&
+        canStepForward && !node.GetAllBranches().Any(branch =>
+            branch.mode == BranchMode.Jump && (branch.condition?.Call<bool>() ?? true));
 
     private static RestorablePriority PriorityOf(IRestorable restorable) =>
         (restorable as IPrioritizedRestorable)?.priority ?? RestorablePriority.Normal;

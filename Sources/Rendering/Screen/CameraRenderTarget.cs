@@ -18,7 +18,23 @@ public sealed class CameraRenderTarget : Component
         target.Awake();
     }
 
-    protected override void OnUpdate() => target?.Update();
+    protected override void OnUpdate()
+    {
+        target?.Update();
+
+        // Another camera may have taken an image and let go of it again while this one went on drawing, as a timeline
+        // with a camera of its own does when a restore loads and clears it within one frame.
+        if (target?.targetTexture is { } texture)
+        {
+            foreach (var image in images)
+            {
+                if (Utils.IsNotNullOrDestroyed(image) && image.texture is not { isDestroyed: false })
+                {
+                    image.texture = texture;
+                }
+            }
+        }
+    }
 
     protected override void OnDestroy()
     {

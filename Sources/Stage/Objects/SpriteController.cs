@@ -65,9 +65,14 @@ public sealed class SpriteController : Component, IRestorable
         }
     }
 
-    public void SetImage(string imageName)
+    /// <summary>Shows a picture by name. No name shows none, as a restore of that state does.</summary>
+    public void SetImage(string? imageName)
     {
-        if (imageName != currentImageName)
+        if (string.IsNullOrEmpty(imageName))
+        {
+            ClearImage();
+        }
+        else if (imageName != currentImageName)
         {
             currentImageName = imageName;
             LoadImage();

@@ -53,15 +53,24 @@ public sealed class ChoiceTests : GameViewTestBase
     }
 
     [Fact]
-    public void ALoadTakesTheChoicesAwayAndNoneAtAllAreRefused()
+    public void ABookmarkMadeAtAChoiceLoadsWithItAndNoneAtAllAreRefused()
     {
         Offer(Script("Tea", "Coffee", "Milk"));
-        story.LoadBookmark(story.GetBookmark());
-        Assert.Empty(buttons);
+        var bookmark = story.GetBookmark();
+        host.Click(buttons[2].sceneObject);
+        Assert.Equal(["Third"], lines);
+
+        // The restore takes the buttons away, and the line before the choices offers them again.
+        var removed = -1;
+        story.restoreStarts.Add(_ => removed = choices.activeChoiceCount, host.views);
+        story.LoadBookmark(bookmark);
+        host.Step();
+        Assert.Equal((0, 3, 3), (removed, choices.activeChoiceCount, buttons.Count));
+        Assert.Equal(["Tea", "Coffee", "Milk"], buttons.Select(button => button.text.text));
+        Assert.Equal("Which?", text.text);
+
         var refusal = Assert.Throws<ArgumentException>(() => choices.RaiseChoices([]));
         Assert.Equal("Lumo: No active selection.", refusal.Message);
-        Skip();
-        Assert.Equal(3, buttons.Count);
     }
 
     private static string Script(string first, string second, string third) => $$"""
