@@ -160,6 +160,55 @@ public sealed class WindowTests : IDisposable
     }
 
     [Fact]
+    public void ALineAtWhichATimelineIsPutAwayLoadsWithTheStageAsItWasRead()
+    {
+        using (var host = new TestHost())
+        {
+            host.WritePicture("white.png", 1920, 1080, Color.White);
+            File.Copy(host.GamePath("white.png"), player.GamePath("Backgrounds/white.png"));
+        }
+
+        // The checkpoint of the second node still holds the timeline, whose camera takes the stage's image.
+        File.WriteAllText(player.GamePath("Templates/Shot.yaml"), "children: [{ name: Camera, template: StageCamera }]");
+        File.WriteAllText(player.GamePath("Scenarios/story.txt"), """
+            @<| label 'start' is_unlocked_start() |>
+            <| v_line = 'one' show(bg, 'white') tint(bg, '#ff0000') show_timeline('Shot') |>
+            One.
+            @<| label 'later' |>
+            <| v_line = 'two' hide_timeline() |>
+            Two.
+
+            <| v_line = 'last' |>
+            Last.
+            @<| is_end() |>
+            """);
+
+        StartGame();
+        Click("Start", "Game one");
+        Press("space", "Game two");
+        WaitForStage("#ff0000");
+        Press("s", "Game Save two");
+        Click("Slot");
+        game.WaitUntil(() => File.Exists(Path.Join(player.userDataFolder, "Lumo", "tea", "Save", "sav301.lmsv")));
+        Press("Escape", "Game two");
+        Press("space", "Game last");
+        screen.CloseWindow(Title);
+        WaitFor("Game Alert last");
+        ConfirmQuitting();
+
+        StartGame();
+        Click("Load", "Title Save");
+        Click("Slot", "Title Save Alert");
+        Click("Confirm", "Game two");
+        WaitForStage("#ff0000");
+        Press("space", "Game last");
+        WaitForStage("#ff0000");
+        screen.CloseWindow(Title);
+        WaitFor("Game Alert last");
+        ConfirmQuitting();
+    }
+
+    [Fact]
     public void TheSampleIsPlayTestedInAWindow() =>
         Assert.DoesNotContain(
             "warning: ", player.Run(exitCode: 0, "--playtest", "20", "--seed", "1", "--forward-only"));
