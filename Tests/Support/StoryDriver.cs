@@ -118,10 +118,21 @@ public sealed class StoryDriver : IDisposable
     public List<string> History(int limit = 0) =>
         [.. state.GetDialogueHistory(limit).Select(position => $"{position.nodeRecord.name}:{position.dialogueIndex}")];
 
-    /// <summary>Quits and starts again on the same saves, with an edited script if one is given.</summary>
-    public StoryDriver Restart(string? script = null)
+    /// <summary>
+    /// Quits and starts again on the same saves, with an edited script if one is given, and whatever else an update
+    /// changes.
+    /// </summary>
+    public StoryDriver Restart(string? script = null, Action<TestHost>? update = null)
     {
-        host.Restart(script == null ? null : () => host.Write(ScriptFile, script));
+        host.Restart(() =>
+        {
+            if (script != null)
+            {
+                host.Write(ScriptFile, script);
+            }
+
+            update?.Invoke(host);
+        });
         Load();
         return this;
     }

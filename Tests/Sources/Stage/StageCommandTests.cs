@@ -169,6 +169,19 @@ public sealed class StageCommandTests : IDisposable
     }
 
     [Fact]
+    public void AnEmptyNameTakesThePictureAwayAsLoadingDoes()
+    {
+        Play("show(bg, 'red')", "show(bg, '') ensure_checkpoint()", "", "");
+        Advance(2);
+        var read = Look();
+        read.AssertColor(Color.Black, 96, 54);
+
+        State.LoadBookmark(State.GetBookmark());
+        host.Step();
+        Assert.Equal(0, Look().CountDifferences(read));
+    }
+
+    [Fact]
     public void PicturesPosesAndMasksAreLoadedAheadAndReleased()
     {
         Play("", "transition('Halves', 1, function() show(bg, 'red') show(mira, 'body+face') end)");
