@@ -1,7 +1,7 @@
 namespace Lumo.Host;
 
 /// <summary>Plays one clip at a time. It stops when it is disabled.</summary>
-public sealed class AudioSource : Component
+public sealed class AudioSource : Component, IAudioPlayer
 {
     private const float MinPitch = 0.01f;
 
@@ -120,6 +120,8 @@ public sealed class AudioSource : Component
     }
 
     /// <summary>Plays from the position: a paused source goes on, and one that is playing starts over.</summary>
+    void IAudioPlayer.SetClip(AudioClip? clip, AudioClip? headClip) => this.clip = clip;
+
     public void Play() => PlayDelayed(0);
 
     public void PlayDelayed(float seconds)

@@ -44,7 +44,7 @@ public abstract class Renderer : Component
 }
 
 /// <summary>Draws a sprite at its object.</summary>
-public sealed class SpriteRenderer : Renderer
+public sealed class SpriteRenderer : Renderer, IColored
 {
     public Sprite? sprite { get; set; }
     public Color color { get; set; } = Color.White;

@@ -1,7 +1,7 @@
 namespace Lumo.Host;
 
 /// <summary>Fades everything on and beneath its object, and can let the pointer pass through all of it.</summary>
-public sealed class CanvasGroup : Widget
+public sealed class CanvasGroup : Widget, ITranslucent
 {
     public bool takesPointer = true;
 

@@ -5,7 +5,7 @@ namespace Lumo;
 /// the clip of the same name ending in "_loop".
 /// </summary>
 [ExportCustomType]
-public sealed class AudioController : Component, IRestorable
+public sealed class AudioController : Component, IRestorable, IAudioLevel, IConfigVolume
 {
     private const string LoopSuffix = "_loop";
 
@@ -23,7 +23,7 @@ public sealed class AudioController : Component, IRestorable
     private string? lastAudioName;
     private bool lastIsPlaying;
     private GameState gameState = null!;
-    private UnifiedAudioSource audioSource = null!;
+    private IAudioPlayer audioSource = null!;
     private bool inited;
 
     /// <summary>Whether the source has a clip that it has not begun yet.</summary>
@@ -49,6 +49,13 @@ public sealed class AudioController : Component, IRestorable
     {
         get => audioSource.pitch;
         set => audioSource.pitch = value;
+    }
+
+    /// <summary>What a script fades is its own share of the volume; the settings keep theirs.</summary>
+    float IAudioLevel.volume
+    {
+        get => scriptVolume;
+        set => scriptVolume = value;
     }
 
     /// <summary>Plays a name. The one that is already set goes on, and does not start over.</summary>
@@ -113,7 +120,7 @@ public sealed class AudioController : Component, IRestorable
         gameState = Utils.FindLumoController().GameState;
         audioSource = musicEntryList != null
             ? sceneObject.Add<AudioLooper>().Init()
-            : sceneObject.Require<AudioSource>();
+            : (IAudioPlayer)sceneObject.Require<AudioSource>();
         this.PublishGlobal(luaGlobalName);
         inited = true;
     }

@@ -1,7 +1,7 @@
 namespace Lumo;
 
 /// <summary>Plays an intro once on a second source, and has its object's own source take over without a gap.</summary>
-public sealed class AudioLooper : Component
+public sealed class AudioLooper : Component, IAudioPlayer
 {
     private AudioSource audioSource = null!;
     private AudioSource headAudioSource = null!;
@@ -9,6 +9,7 @@ public sealed class AudioLooper : Component
     public AudioClip? clip => audioSource.clip;
     public int timeSamples => audioSource.timeSamples;
     public bool isPlaying => audioSource.isPlaying || headAudioSource.isPlaying;
+    public bool loop => true;
 
     public float volume
     {

@@ -2,7 +2,7 @@ namespace Lumo;
 
 /// <summary>Plays sound effects for scripts, and keeps silent while the story is restoring.</summary>
 [ExportCustomType]
-public sealed class SoundController : Component
+public sealed class SoundController : Component, IConfigVolume
 {
     public string luaName = "";
     public string audioFolder = "";
@@ -11,6 +11,12 @@ public sealed class SoundController : Component
     private GameState gameState = null!;
 
     private bool dontPlaySound => gameState.isRestoring;
+
+    float IConfigVolume.configVolume
+    {
+        get => configVolume;
+        set => configVolume = value;
+    }
 
     public void PlayClipAtPoint(AudioClip? clip, Vector3 position, float clipVolume)
     {

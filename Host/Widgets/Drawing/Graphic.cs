@@ -1,7 +1,7 @@
 namespace Lumo.Host;
 
 /// <summary>Something that a canvas draws and the pointer can hit. Its mesh is built only to be drawn.</summary>
-public abstract class Graphic : Widget
+public abstract class Graphic : Widget, IColored
 {
     /// <summary>Whether the pointer hits it rather than what lies beneath.</summary>
     public bool takesPointer = true;

@@ -13,10 +13,8 @@ public sealed class AudioVolumeReader : SettingFollower
     /// <summary>The power that the product is raised to; with 2 a slider sounds even along its length.</summary>
     public float gamma = 1;
 
-    private AudioController? audioController;
-    private SoundController? soundController;
-    private AudioSource? audioSource;
-    private VideoController? videoController;
+    /// <summary>Null only when the scene gave it nothing to set, which was reported.</summary>
+    private IConfigVolume? target;
 
     private bool hasSecondary => !string.IsNullOrEmpty(secondaryConfigKeyName);
 
@@ -24,34 +22,16 @@ public sealed class AudioVolumeReader : SettingFollower
     {
         var level = configManager.GetFloat(GlobalConfigKeyName) * configManager.GetFloat(configKeyName) *
                     (hasSecondary ? configManager.GetFloat(secondaryConfigKeyName) : 1);
-        var volume = multiplier * MathF.Pow(level, gamma);
-        if (audioController != null)
-        {
-            audioController.configVolume = volume;
-        }
-        else if (soundController != null)
-        {
-            soundController.configVolume = volume;
-        }
-        else if (audioSource != null)
-        {
-            audioSource.volume = volume;
-        }
-        else
-        {
-            videoController?.volume = volume;
-        }
+        target?.configVolume = multiplier * MathF.Pow(level, gamma);
     }
 
     protected override void OnCreate()
     {
-        audioController = sceneObject.Get<AudioController>();
-        soundController = sceneObject.Get<SoundController>();
-        audioSource = sceneObject.Get<AudioSource>();
-        videoController = sceneObject.Get<VideoController>();
-        this.RuntimeAssert(
-            audioController != null || soundController != null || audioSource != null || videoController != null,
-            "Missing AudioController or SoundController or AudioSource or VideoController.");
+        // A channel holds a source too, whose volume is the channel's to set: so the controllers come first.
+        target = (IConfigVolume?)sceneObject.Get<AudioController>() ?? sceneObject.Get<SoundController>() ??
+                 (sceneObject.Get<AudioSource>() is { } source ? new SourceVolume(source) : null) ??
+                 (IConfigVolume?)sceneObject.Get<VideoController>();
+        this.RuntimeAssert(target != null, "Missing AudioController or SoundController or AudioSource or VideoController.");
     }
 
     protected override void OnEnable()
@@ -63,5 +43,15 @@ public sealed class AudioVolumeReader : SettingFollower
         }
 
         base.OnEnable();
+    }
+
+    /// <summary>A plain source has no share of its own, so the setting is its whole volume.</summary>
+    private sealed class SourceVolume(AudioSource source) : IConfigVolume
+    {
+        public float configVolume
+        {
+            get => source.volume;
+            set => source.volume = value;
+        }
     }
 }

@@ -17,29 +17,16 @@ public sealed class RightButtonActionReader : SettingFollower
 /// <summary>Applies the speed of auto mode: each whole step makes it five times as fast.</summary>
 public sealed class AutoSpeedReader : SettingFollower
 {
-    private GameViewController? gameViewController;
-    private ConfigTextPreviewController? configTextPreviewController;
+    private IAutoDelayed? target;
 
-    public override void UpdateValue()
-    {
-        var delay = 10 * MathF.Pow(0.2f, configManager.GetFloat(configKeyName));
-        if (gameViewController != null)
-        {
-            gameViewController.autoDelay = delay;
-        }
-        else
-        {
-            configTextPreviewController?.autoDelay = delay;
-        }
-    }
+    public override void UpdateValue() =>
+        target?.autoDelay = 10 * MathF.Pow(0.2f, configManager.GetFloat(configKeyName));
 
     protected override void OnCreate()
     {
-        gameViewController = sceneObject.Get<GameViewController>();
-        configTextPreviewController = sceneObject.Get<ConfigTextPreviewController>();
-        this.RuntimeAssert(
-            gameViewController != null || configTextPreviewController != null,
-            "Missing GameViewController or ConfigTextPreviewController.");
+        target = (IAutoDelayed?)sceneObject.Get<GameViewController>() ??
+                 sceneObject.Get<ConfigTextPreviewController>();
+        this.RuntimeAssert(target != null, "Missing GameViewController or ConfigTextPreviewController.");
     }
 }
 
@@ -62,57 +49,29 @@ public sealed class FastForwardUnreadReader : SettingFollower
 /// <summary>Applies the speed at which text appears, which from 2 on is as good as at once.</summary>
 public sealed class TextSpeedReader : SettingFollower
 {
-    private DialogueBoxController? dialogueBoxController;
-    private ConfigTextPreviewController? configTextPreviewController;
+    private ITypewriter? target;
 
-    public override void UpdateValue()
-    {
-        var duration = Math.Max(2 * MathF.Pow(0.1f, configManager.GetFloat(configKeyName)) - 0.02f, 0.001f);
-        if (dialogueBoxController != null)
-        {
-            dialogueBoxController.characterFadeInDuration = duration;
-        }
-        else
-        {
-            configTextPreviewController?.characterFadeInDuration = duration;
-        }
-    }
+    public override void UpdateValue() => target?.characterFadeInDuration =
+        Math.Max(2 * MathF.Pow(0.1f, configManager.GetFloat(configKeyName)) - 0.02f, 0.001f);
 
     protected override void OnCreate()
     {
-        dialogueBoxController = sceneObject.Get<DialogueBoxController>();
-        configTextPreviewController = sceneObject.Get<ConfigTextPreviewController>();
-        this.RuntimeAssert(
-            dialogueBoxController != null || configTextPreviewController != null,
-            "Missing DialogueBoxController or ConfigTextPreviewController.");
+        target = (ITypewriter?)sceneObject.Get<DialogueBoxController>() ??
+                 sceneObject.Get<ConfigTextPreviewController>();
+        this.RuntimeAssert(target != null, "Missing DialogueBoxController or ConfigTextPreviewController.");
     }
 }
 
 /// <summary>Applies the opacity of dialogue boxes to the box on its object, or else to the canvas group.</summary>
 public sealed class DialogueOpacityReader : SettingFollower
 {
-    private DialogueBoxController? dialogueBoxController;
-    private CanvasGroup? canvasGroup;
+    private ITranslucent? target;
 
-    public override void UpdateValue()
-    {
-        var opacity = configManager.GetFloat(configKeyName);
-        if (dialogueBoxController != null)
-        {
-            dialogueBoxController.configOpacity = opacity;
-        }
-        else
-        {
-            canvasGroup?.alpha = opacity;
-        }
-    }
+    public override void UpdateValue() => target?.alpha = configManager.GetFloat(configKeyName);
 
     protected override void OnCreate()
     {
-        dialogueBoxController = sceneObject.Get<DialogueBoxController>();
-        canvasGroup = sceneObject.Get<CanvasGroup>();
-        this.RuntimeAssert(
-            dialogueBoxController != null || canvasGroup != null,
-            "Missing CanvasGroup or DialogueBoxController.");
+        target = (ITranslucent?)sceneObject.Get<DialogueBoxController>() ?? sceneObject.Get<CanvasGroup>();
+        this.RuntimeAssert(target != null, "Missing CanvasGroup or DialogueBoxController.");
     }
 }

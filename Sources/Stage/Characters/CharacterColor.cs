@@ -2,7 +2,7 @@ namespace Lumo;
 
 /// <summary>One of the two colours of a character, as something to animate.</summary>
 [ExportCustomType]
-public sealed class CharacterColor(GameCharacterController character, CharacterColor.Type type)
+public sealed class CharacterColor(GameCharacterController character, CharacterColor.Type type) : IColored
 {
     public enum Type
     {

@@ -4,7 +4,7 @@ namespace Lumo;
 /// Something that cross-fades through a material, whose "_T" runs from 1, the old picture, to 0, the new.
 /// </summary>
 [ExportCustomType]
-public abstract class FadeController : Component
+public abstract class FadeController : Component, IColored
 {
     protected static readonly int TimeID = Shader.PropertyId(TIME);
     protected static readonly int ColorID = Shader.PropertyId("_Color");

@@ -2,7 +2,7 @@ namespace Lumo;
 
 /// <summary>A video that scripts choose by name and play. Checkpoints keep the choice, not the playing.</summary>
 [ExportCustomType]
-public sealed class VideoController : Component, IRestorable
+public sealed class VideoController : Component, IRestorable, IConfigVolume
 {
     public string luaName = "";
     public string videoFolder = "";
@@ -17,6 +17,12 @@ public sealed class VideoController : Component, IRestorable
 
     public bool isPlaying => videoPlayer.isPlaying;
     public string restorableName => luaName;
+
+    float IConfigVolume.configVolume
+    {
+        get => volume;
+        set => volume = value;
+    }
 
     public void SetVideo(string videoName)
     {

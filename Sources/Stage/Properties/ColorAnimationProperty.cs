@@ -4,56 +4,48 @@ namespace Lumo;
 [ExportCustomType]
 public sealed class ColorAnimationProperty : LazyComputableAnimationProperty<Color, Color>
 {
-    private readonly CharacterColor? characterColor;
-    private readonly SpriteRenderer? spriteRenderer;
-    private readonly FadeController? fadeController;
-    private readonly Image? image;
-    private readonly DialogueBoxColor? dialogueBoxColor;
+    private readonly IColored colored;
+
+    /// <summary>What ends the animation when destroyed: the box for one of its colours, else the target itself.</summary>
+    private readonly object owner;
 
     public ColorAnimationProperty(CharacterColor characterColor, Color startValue, Color targetValue)
-        : base(startValue, targetValue) => this.characterColor = characterColor;
+        : base(startValue, targetValue) => owner = colored = characterColor;
 
     public ColorAnimationProperty(CharacterColor characterColor, Color targetValue)
-        : base(targetValue) => this.characterColor = characterColor;
+        : base(targetValue) => owner = colored = characterColor;
 
     public ColorAnimationProperty(SpriteRenderer spriteRenderer, Color startValue, Color targetValue)
-        : base(startValue, targetValue) => this.spriteRenderer = spriteRenderer;
+        : base(startValue, targetValue) => owner = colored = spriteRenderer;
 
     public ColorAnimationProperty(SpriteRenderer spriteRenderer, Color targetValue)
-        : base(targetValue) => this.spriteRenderer = spriteRenderer;
+        : base(targetValue) => owner = colored = spriteRenderer;
 
     public ColorAnimationProperty(FadeController fadeController, Color startValue, Color targetValue)
-        : base(startValue, targetValue) => this.fadeController = fadeController;
+        : base(startValue, targetValue) => owner = colored = fadeController;
 
     public ColorAnimationProperty(FadeController fadeController, Color targetValue)
-        : base(targetValue) => this.fadeController = fadeController;
+        : base(targetValue) => owner = colored = fadeController;
 
     public ColorAnimationProperty(Image image, Color startValue, Color targetValue)
-        : base(startValue, targetValue) => this.image = image;
+        : base(startValue, targetValue) => owner = colored = image;
 
-    public ColorAnimationProperty(Image image, Color targetValue) : base(targetValue) => this.image = image;
+    public ColorAnimationProperty(Image image, Color targetValue) : base(targetValue) => owner = colored = image;
 
     public ColorAnimationProperty(DialogueBoxColor dialogueBoxColor, Color startValue, Color targetValue)
-        : base(startValue, targetValue) => this.dialogueBoxColor = dialogueBoxColor;
+        : base(startValue, targetValue) =>
+        (colored, owner) = (dialogueBoxColor, dialogueBoxColor.dialogueBoxController);
 
     public ColorAnimationProperty(DialogueBoxColor dialogueBoxColor, Color targetValue)
-        : base(targetValue) => this.dialogueBoxColor = dialogueBoxColor;
+        : base(targetValue) =>
+        (colored, owner) = (dialogueBoxColor, dialogueBoxColor.dialogueBoxController);
 
-    protected override object? target =>
-        characterColor ?? spriteRenderer ?? fadeController ?? image ?? (object?)dialogueBoxColor?.dialogueBoxController;
+    protected override object target => owner;
 
     protected override Color currentValue
     {
-        get => characterColor?.color ?? spriteRenderer?.color ?? fadeController?.color ?? image?.color ??
-               dialogueBoxColor!.color;
-        set
-        {
-            characterColor?.color = value;
-            spriteRenderer?.color = value;
-            fadeController?.color = value;
-            image?.color = value;
-            dialogueBoxColor?.color = value;
-        }
+        get => colored.color;
+        set => colored.color = value;
     }
 
     protected override Color CombineDelta(Color a, Color b) => throw new NotSupportedException();

@@ -4,37 +4,32 @@ namespace Lumo;
 [ExportCustomType]
 public sealed class VolumeAnimationProperty : FloatBaseAnimationProperty
 {
-    private readonly UnifiedAudioSource? audioSource;
-    private readonly AudioController? audioController;
+    private readonly IAudioLevel level;
 
-    public VolumeAnimationProperty(UnifiedAudioSource audioSource, float startValue, float targetValue)
-        : base(startValue, targetValue) => this.audioSource = audioSource;
+    public VolumeAnimationProperty(IAudioPlayer audioSource, float startValue, float targetValue)
+        : base(startValue, targetValue) => level = audioSource;
 
-    public VolumeAnimationProperty(UnifiedAudioSource audioSource, float targetValue)
-        : base(targetValue) => this.audioSource = audioSource;
+    public VolumeAnimationProperty(IAudioPlayer audioSource, float targetValue)
+        : base(targetValue) => level = audioSource;
 
-    public VolumeAnimationProperty(UnifiedAudioSource audioSource, float deltaValue, UseRelativeValue relative)
-        : base(deltaValue, relative) => this.audioSource = audioSource;
+    public VolumeAnimationProperty(IAudioPlayer audioSource, float deltaValue, UseRelativeValue relative)
+        : base(deltaValue, relative) => level = audioSource;
 
     public VolumeAnimationProperty(AudioController audioController, float startValue, float targetValue)
-        : base(startValue, targetValue) => this.audioController = audioController;
+        : base(startValue, targetValue) => level = audioController;
 
     public VolumeAnimationProperty(AudioController audioController, float targetValue)
-        : base(targetValue) => this.audioController = audioController;
+        : base(targetValue) => level = audioController;
 
     public VolumeAnimationProperty(AudioController audioController, float deltaValue, UseRelativeValue relative)
-        : base(deltaValue, relative) => this.audioController = audioController;
+        : base(deltaValue, relative) => level = audioController;
 
-    protected override object? target => (object?)audioSource ?? audioController;
+    protected override object target => level;
 
     protected override float currentValue
     {
-        get => audioSource?.volume ?? audioController!.scriptVolume;
-        set
-        {
-            audioSource?.volume = value;
-            audioController?.scriptVolume = value;
-        }
+        get => level.volume;
+        set => level.volume = value;
     }
 }
 
@@ -42,36 +37,31 @@ public sealed class VolumeAnimationProperty : FloatBaseAnimationProperty
 [ExportCustomType]
 public sealed class PitchAnimationProperty : FloatBaseAnimationProperty
 {
-    private readonly UnifiedAudioSource? audioSource;
-    private readonly AudioController? audioController;
+    private readonly IAudioLevel level;
 
-    public PitchAnimationProperty(UnifiedAudioSource audioSource, float startValue, float targetValue)
-        : base(startValue, targetValue) => this.audioSource = audioSource;
+    public PitchAnimationProperty(IAudioPlayer audioSource, float startValue, float targetValue)
+        : base(startValue, targetValue) => level = audioSource;
 
-    public PitchAnimationProperty(UnifiedAudioSource audioSource, float targetValue)
-        : base(targetValue) => this.audioSource = audioSource;
+    public PitchAnimationProperty(IAudioPlayer audioSource, float targetValue)
+        : base(targetValue) => level = audioSource;
 
-    public PitchAnimationProperty(UnifiedAudioSource audioSource, float deltaValue, UseRelativeValue relative)
-        : base(deltaValue, relative) => this.audioSource = audioSource;
+    public PitchAnimationProperty(IAudioPlayer audioSource, float deltaValue, UseRelativeValue relative)
+        : base(deltaValue, relative) => level = audioSource;
 
     public PitchAnimationProperty(AudioController audioController, float startValue, float targetValue)
-        : base(startValue, targetValue) => this.audioController = audioController;
+        : base(startValue, targetValue) => level = audioController;
 
     public PitchAnimationProperty(AudioController audioController, float targetValue)
-        : base(targetValue) => this.audioController = audioController;
+        : base(targetValue) => level = audioController;
 
     public PitchAnimationProperty(AudioController audioController, float deltaValue, UseRelativeValue relative)
-        : base(deltaValue, relative) => this.audioController = audioController;
+        : base(deltaValue, relative) => level = audioController;
 
-    protected override object? target => (object?)audioSource ?? audioController;
+    protected override object target => level;
 
     protected override float currentValue
     {
-        get => audioSource?.pitch ?? audioController!.pitch;
-        set
-        {
-            audioSource?.pitch = value;
-            audioController?.pitch = value;
-        }
+        get => level.pitch;
+        set => level.pitch = value;
     }
 }

@@ -1,7 +1,7 @@
 namespace Lumo;
 
 // The line's timer, which stands still under other views, and the steps that auto mode and fast-forward take by it.
-public sealed partial class GameViewController
+public sealed partial class GameViewController : IAutoDelayed
 {
     private float? autoTimeOverride;
     private float timeAfterDialogueChange;

@@ -9,6 +9,9 @@ public sealed class AnimationPropertyTests : IDisposable
         host.LoadRoot("""
             - { name: Star, position: [10, 5, 0], scale: [2, 2, 3], rotation: 30, components: [SpriteRenderer] }
             - { name: Box, rect: { size: [200, 100] }, components: [CanvasGroup] }
+            - { name: Picture, rect: { size: [20, 10] }, components: [Image] }
+            - { name: Photo, rect: { size: [20, 10] }, components: [RawImage] }
+            - { name: Speaker, components: [AudioSource] }
             """);
         LuaRuntime.Instance.BindObject("star", Scene.Find("Star")!.transform, "_G");
         LuaRuntime.Instance.BindObject("box", Scene.Find("Box")!.transform, "_G");
@@ -16,6 +19,8 @@ public sealed class AnimationPropertyTests : IDisposable
             by, sprite = Lumo.UseRelativeValue.Yes, star.sceneObject:Get(Host.SpriteRenderer)
             group = box.sceneObject:Get(Host.CanvasGroup)
             """);
+        LuaRuntime.Instance.BindObject("image", Scene.Find("Picture")!.Get<Image>(), "_G");
+        LuaRuntime.Instance.BindObject("rawimage", Scene.Find("Photo")!.Get<RawImage>(), "_G");
     }
 
     public void Dispose() => host.Dispose();
@@ -37,6 +42,26 @@ public sealed class AnimationPropertyTests : IDisposable
         host.Lua(FormattableString.Invariant(
             $"local p = Lumo.{kind}AnimationProperty.New({arguments}) p.value = {progress} p.value = {progress}"));
         Assert.Equal(expected, host.Eval<double>(measure), 3);
+    }
+
+    [Theory]
+    [InlineData("Color", "image, {0, 0.5, 0}", "image.color.g + image.color.r", 1.25)]
+    [InlineData("Opacity", "image, 0.5, 0", "image.color.a + image.color.r", 1.25)]
+    [InlineData("Opacity", "rawimage, 1, 0", "rawimage.color.a + rawimage.color.b", 1.5)]
+    [InlineData("Opacity", "group, 1, 0", "group.alpha", 0.5)]
+    public void EachKindOfTargetTakesTheValue(string kind, string arguments, string measure, double expected)
+    {
+        host.Lua($"Lumo.{kind}AnimationProperty.New({arguments}).value = 0.5");
+        Assert.Equal(expected, host.Eval<double>(measure), 3);
+    }
+
+    [Fact]
+    public void APlainSourceTakesVolumeAndPitch()
+    {
+        var source = Scene.Find("Speaker")!.Require<AudioSource>();
+        _ = new VolumeAnimationProperty(source, 0.5f) { value = 0.5f };
+        _ = new PitchAnimationProperty(source, 1, 3) { value = 0.5f };
+        Assert.Equal((0.75f, 2f), (source.volume, source.pitch));
     }
 
     [Fact]

@@ -2,7 +2,7 @@ namespace Lumo;
 
 /// <summary>One of a dialogue box's two colours, as something to animate.</summary>
 [ExportCustomType]
-public sealed class DialogueBoxColor(DialogueBoxController dialogueBoxController, DialogueBoxColor.Type type)
+public sealed class DialogueBoxColor(DialogueBoxController dialogueBoxController, DialogueBoxColor.Type type) : IColored
 {
     internal readonly DialogueBoxController dialogueBoxController = dialogueBoxController;
 

@@ -1,7 +1,7 @@
 namespace Lumo;
 
 // Showing a line: its delay, its fade, its pages, and the scrolling that keeps it in view.
-public sealed partial class DialogueBoxController
+public sealed partial class DialogueBoxController : ITypewriter
 {
     private const float NoTime = 0.001f;
 

@@ -2,7 +2,7 @@ namespace Lumo;
 
 /// <summary>A panel of the game view that shows the current line, alone or beneath the earlier ones.</summary>
 [ExportCustomType]
-public sealed partial class DialogueBoxController : PanelController, IRestorable
+public sealed partial class DialogueBoxController : PanelController, IRestorable, ITranslucent
 {
     [SceneValue] private DialogueUpdateMode dialogueUpdateMode;
     public SceneObject background = null!;
@@ -57,6 +57,13 @@ public sealed partial class DialogueBoxController : PanelController, IRestorable
             UpdateColor();
         }
     } = 1;
+
+    /// <summary>What fades a box as a whole is the player's setting.</summary>
+    float ITranslucent.alpha
+    {
+        get => configOpacity;
+        set => configOpacity = value;
+    }
 
     /// <summary>Colours the lines that are shown; later ones only with <see cref="textColorHasSet"/>.</summary>
     public Color textColor

@@ -1,7 +1,7 @@
 namespace Lumo;
 
 /// <summary>Types out sample lines in turn, at the text speed and with the pause of auto mode.</summary>
-public sealed class ConfigTextPreviewController : Component
+public sealed class ConfigTextPreviewController : Component, IAutoDelayed, ITypewriter
 {
     private static readonly string[] TextPreviewKeys =
         ["config.textpreview.1", "config.textpreview.2", "config.textpreview.3"];

@@ -210,6 +210,9 @@ public sealed class SettingsTests
     [InlineData("ConfigTabsController", "Empty config tab list.")]
     [InlineData("LanguageReader", "Empty language toggle list.")]
     [InlineData("AudioVolumeReader", "Missing AudioController or SoundController or AudioSource or VideoController.")]
+    [InlineData("AutoSpeedReader", "Missing GameViewController or ConfigTextPreviewController.")]
+    [InlineData("TextSpeedReader", "Missing DialogueBoxController or ConfigTextPreviewController.")]
+    [InlineData("DialogueOpacityReader", "Missing CanvasGroup or DialogueBoxController.")]
     public void AMiswiredComponentSaysWhatItLacks(string component, string message)
     {
         using var host = new TestHost();
