@@ -5,13 +5,20 @@ namespace Lumo.Host;
 /// <summary>The diagnostic log. It may be written from any thread.</summary>
 public static class Log
 {
-    static Log() => Engine.ResetAtShutdown(() => (ErrorLogged, WarningLogged) = (null, null));
-
     /// <summary>Raised with the message of every error, on the thread that logs it.</summary>
-    public static event Action<string>? ErrorLogged;
+    public static readonly SceneEvent<string> ErrorLogged = new();
 
     /// <summary>Raised with the message of every warning, on the thread that logs it.</summary>
-    public static event Action<string>? WarningLogged;
+    public static readonly SceneEvent<string> WarningLogged = new();
+
+    /// <summary>Whether this thread is raising one of the events, whose listener's own failure is not raised again.</summary>
+    [ThreadStatic] private static bool IsRaising;
+
+    static Log() => Engine.ResetAtShutdown(() =>
+    {
+        ErrorLogged.Clear();
+        WarningLogged.Clear();
+    });
 
     internal static IReadOnlyList<ILogger> Loggers { get; set; } = [];
 
@@ -60,11 +67,25 @@ public static class Log
             logger.Log(level, default, message, exception, static (text, _) => text);
         }
 
-        (level switch
+        var logged = level switch
         {
             >= LogLevel.Error => ErrorLogged,
             LogLevel.Warning => WarningLogged,
             _ => null,
-        })?.Invoke(message);
+        };
+        if (logged == null || IsRaising)
+        {
+            return;
+        }
+
+        IsRaising = true;
+        try
+        {
+            logged.Raise(message);
+        }
+        finally
+        {
+            IsRaising = false;
+        }
     }
 }

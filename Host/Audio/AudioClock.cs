@@ -10,7 +10,7 @@ public static class AudioClock
     internal static double Heard => Mixer.Heard / Mixer.SampleRate;
 
     /// <summary>Raised on the audio thread for every buffer. A listener must not allocate, wait or throw.</summary>
-    public static event Action? Advanced;
+    public static readonly SceneEvent Advanced = new();
 
-    internal static void ReportAdvance() => Advanced?.Invoke();
+    internal static void ReportAdvance() => Advanced.Raise();
 }

@@ -24,16 +24,18 @@ public static class App
     {
         QuitVetoes.Clear();
         OpenedUrls.Clear();
-        (FocusChanged, PauseChanged, LowMemory) = (null, null, null);
+        FocusChanged.Clear();
+        PauseChanged.Clear();
+        LowMemory.Clear();
         (IsFocused, IsQuitting) = (true, false);
     });
 
-    public static event Action<bool>? FocusChanged;
+    public static readonly SceneEvent<bool> FocusChanged = new();
 
     /// <summary>Raised with true when the application is put away (minimised), with false when it comes back.</summary>
-    public static event Action<bool>? PauseChanged;
+    public static readonly SceneEvent<bool> PauseChanged = new();
 
-    public static event Action? LowMemory;
+    public static readonly SceneEvent LowMemory = new();
 
     public static string Title => Engine.Options.title;
     public static string Version => Engine.Options.version;
@@ -111,11 +113,11 @@ public static class App
         if (IsFocused != focused)
         {
             IsFocused = focused;
-            Log.Guard(() => FocusChanged?.Invoke(focused));
+            FocusChanged.Raise(focused);
         }
     }
 
-    internal static void ReportPause(bool paused) => Log.Guard(() => PauseChanged?.Invoke(paused));
+    internal static void ReportPause(bool paused) => PauseChanged.Raise(paused);
 
-    internal static void ReportLowMemory() => Log.Guard(() => LowMemory?.Invoke());
+    internal static void ReportLowMemory() => LowMemory.Raise();
 }

@@ -11,7 +11,7 @@ public sealed class TimelineDirector : Component
     [SceneValue] private List<TimelineTrack> tracks = [];
 
     /// <summary>Raised when playing has reached the end.</summary>
-    public event Action<TimelineDirector>? finished;
+    public readonly SceneEvent<TimelineDirector> finished = new();
 
     /// <summary>In seconds. The objects follow at the next <see cref="Evaluate"/>.</summary>
     public float time { get; set; }
@@ -59,7 +59,7 @@ public sealed class TimelineDirector : Component
         Evaluate();
         if (!isPlaying)
         {
-            Log.GuardEach(finished, listener => listener(this));
+            finished.Raise(this);
         }
     }
 }

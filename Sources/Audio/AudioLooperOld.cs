@@ -91,7 +91,7 @@ public sealed class AudioLooperOld : Component
         audioSources = [own, ghost.Add(new AudioSource { clip = own.clip, volume = own.volume })];
         enabled = false;
         MeasureClocks();
-        AudioClock.Advanced += MeasureClocks;
+        AudioClock.Advanced.Add(MeasureClocks, this);
     }
 
     protected override void OnUpdate()
@@ -101,8 +101,6 @@ public sealed class AudioLooperOld : Component
             TakeTurns();
         }
     }
-
-    protected override void OnDestroy() => AudioClock.Advanced -= MeasureClocks;
 
     private void MeasureClocks() => Volatile.Write(ref dspTimeRealTimeDelta, AudioClock.Now - CurrentMillis);
 

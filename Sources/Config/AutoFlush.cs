@@ -22,8 +22,8 @@ public sealed class AutoFlush : Component
 
     protected override void OnEnable()
     {
-        App.FocusChanged += OnFocusChanged;
-        App.PauseChanged += OnPauseChanged;
+        App.FocusChanged.AddWhileEnabled(OnFocusChanged, this);
+        App.PauseChanged.AddWhileEnabled(OnPauseChanged, this);
     }
 
     protected override void OnUpdate()
@@ -32,12 +32,6 @@ public sealed class AutoFlush : Component
         {
             time += Time.UnscaledDelta;
         }
-    }
-
-    protected override void OnDisable()
-    {
-        App.FocusChanged -= OnFocusChanged;
-        App.PauseChanged -= OnPauseChanged;
     }
 
     private void OnFocusChanged(bool hasFocus) => OnPauseChanged(!hasFocus);

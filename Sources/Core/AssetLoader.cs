@@ -145,13 +145,12 @@ public sealed class AssetLoader : Component, IPrioritizedRestorable
         var listed = Resources.Load<TextResource>("LocalizedResourcePaths")?.text ?? "";
         LocalizedResourcePaths.UnionWith(listed.Split(['\r', '\n'], StringSplitOptions.RemoveEmptyEntries));
         this.RegisterRestorable();
-        App.LowMemory += UnloadUnusedAndCachedAssets;
+        App.LowMemory.Add(UnloadUnusedAndCachedAssets, this);
         I18n.LocaleChanged.Add(RequestLocalizedImages, this);
     }
 
     protected override void OnDestroy()
     {
-        App.LowMemory -= UnloadUnusedAndCachedAssets;
         ClearCaches();
         LocalizedResourcePaths.Clear();
         Current = null;

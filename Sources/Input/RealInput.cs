@@ -27,10 +27,8 @@ public sealed class RealInput : Component
     {
         (Current, Focused) = (this, true);
         action = sceneObject.Get<WidgetInput>()?.pointAction;
-        App.FocusChanged += OnFocusChanged;
+        App.FocusChanged.Add(OnFocusChanged, this);
     }
-
-    protected override void OnDestroy() => App.FocusChanged -= OnFocusChanged;
 
     private static void OnFocusChanged(bool hasFocus) => Focused = hasFocus;
 }

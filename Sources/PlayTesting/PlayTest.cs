@@ -106,8 +106,7 @@ public sealed partial class PlayTest : Component
             (Utils.FindLumoController().GameState, Utils.FindViewManager(), new Random(tester.seed));
         gameState.nodeChanged.Add(data => nodesReached.Add(data.newNode), this);
         gameState.routeEnded.Add(data => endsReached.Add(data.endName), this);
-        Log.WarningLogged += NoteWarning;
-        WhenDestroyed(() => Log.WarningLogged -= NoteWarning);
+        Log.WarningLogged.Add(NoteWarning, this);
     }
 
     protected override void OnLateUpdate()

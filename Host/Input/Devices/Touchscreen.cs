@@ -8,10 +8,11 @@ public static class Touchscreen
     static Touchscreen() => Engine.ResetAtShutdown(() =>
     {
         Fingers.Clear();
-        (Exists, FingerDown) = (false, null);
+        Exists = false;
+        FingerDown.Clear();
     });
 
-    public static event Action? FingerDown;
+    public static readonly SceneEvent FingerDown = new();
 
     public static bool Exists { get; internal set; }
 
@@ -24,7 +25,7 @@ public static class Touchscreen
         if (phase == PointerPhase.Down)
         {
             Fingers.Add(finger);
-            Log.Guard(static () => FingerDown?.Invoke());
+            FingerDown.Raise();
         }
         else if (phase != PointerPhase.Move)
         {

@@ -5,7 +5,6 @@ public sealed class TouchFix : Component
 {
     private const float MaxIdleTime = 0.2f;
 
-    private bool inited;
     private float idleTime;
 
     static TouchFix() => Engine.ResetAtShutdown(() => UsingTouch = false);
@@ -13,6 +12,8 @@ public sealed class TouchFix : Component
     public static bool UsingTouch { get; private set; }
 
     public static bool IsTouch(PointerEvent eventData) => UsingTouch || eventData.isTouch;
+
+    protected override void OnEnable() => Touchscreen.FingerDown.AddWhileEnabled(OnFingerDown, this);
 
     protected override void OnUpdate()
     {
@@ -22,20 +23,12 @@ public sealed class TouchFix : Component
             return;
         }
 
-        if (!inited)
-        {
-            inited = true;
-            Touchscreen.FingerDown += OnFingerDown;
-        }
-
         if (UsingTouch && !Touchscreen.Press.isPressed)
         {
             idleTime += Time.UnscaledDelta;
             UsingTouch = idleTime <= MaxIdleTime;
         }
     }
-
-    protected override void OnDestroy() => Touchscreen.FingerDown -= OnFingerDown;
 
     private void OnFingerDown()
     {

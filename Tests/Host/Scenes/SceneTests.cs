@@ -51,8 +51,8 @@ public sealed class SceneTests : IDisposable
         happened.Add(_ => throw new InvalidOperationException("deaf"));
         happened.Add(heard.Add);
         var director = new SceneObject("Director").Add<TimelineDirector>();
-        director.finished += _ => throw new InvalidOperationException("mute");
-        director.finished += _ => heard.Add("finished");
+        director.finished.Add(_ => throw new InvalidOperationException("mute"));
+        director.finished.Add(_ => heard.Add("finished"));
 
         happened.Raise("news");
         director.Play();
@@ -61,6 +61,25 @@ public sealed class SceneTests : IDisposable
         Assert.Equal(["news", "finished"], heard);
         host.ExpectError("deaf");
         host.ExpectError("mute");
+    }
+
+    [Fact]
+    public void AFailingListenerOfTheLogIsLoggedOnceAndNotHeardAgain()
+    {
+        var heard = new List<string>();
+        var owner = new SceneObject("Owner").Add<Probe>();
+        Log.ErrorLogged.Add(_ => throw new InvalidOperationException("deaf"), owner);
+        Log.ErrorLogged.Add(heard.Add, owner);
+
+        Log.Error("first");
+        owner.sceneObject.DestroyImmediately();
+        Log.Error("second");
+
+        Assert.Equal(["first"], heard);
+        Assert.Single(host.messages, message => message.Contains("deaf", StringComparison.Ordinal));
+        host.ExpectError("deaf");
+        host.ExpectError("first");
+        host.ExpectError("second");
     }
 
     [Fact]

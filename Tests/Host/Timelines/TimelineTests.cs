@@ -31,7 +31,7 @@ public sealed class TimelineTests : IDisposable
         Assert.Equal((new Vector3(5, 2, 0), 9), (star.transform.localPosition, renderer.sortingOrder));
 
         var finishes = 0;
-        director.finished += _ => finishes++;
+        director.finished.Add(_ => finishes++);
         host.StepSeconds(5);
         Assert.Equal((1, 8, new Vector3(8, 2, 0)), (finishes, director.time, star.transform.localPosition));
     }

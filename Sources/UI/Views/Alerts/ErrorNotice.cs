@@ -31,11 +31,7 @@ public sealed class ErrorNotice : Component
         return (text.Length > 300 ? text[..300] + "…" : text).Replace("<", "<\u2060", StringComparison.Ordinal);
     }
 
-    protected override void OnCreate()
-    {
-        Log.ErrorLogged += Enqueue;
-        WhenDestroyed(() => Log.ErrorLogged -= Enqueue);
-    }
+    protected override void OnCreate() => Log.ErrorLogged.Add(Enqueue, this);
 
     protected override void OnUpdate()
     {
