@@ -22,7 +22,7 @@ internal sealed class LongPlay(int seed, int actions, string culture)
         new("File handles", () => Directory.GetFileSystemEntries("/dev/fd").Length, slack: 0),
     ];
 
-    private static LuaState Lua => LuaRuntime.Instance.state;
+    private static LuaState Lua => LuaRuntime.Running.state;
 
     protected override void Endure()
     {

@@ -29,7 +29,7 @@ internal static class Publishing
             Register(component, restorable);
         }
 
-        LuaRuntime.Instance.BindObject(name, component, table);
+        LuaRuntime.Instance?.BindObject(name, component, table);
     }
 
     private static void Register(Component component, IRestorable restorable)

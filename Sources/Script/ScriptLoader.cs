@@ -65,8 +65,8 @@ public sealed partial class ScriptLoader
         (currentNode, stateLocale, position) = (null, I18n.DefaultLocale, null);
         lazyBindingLinks.Clear();
         DialogueEntryPreprocessor.ClearPatterns();
-        LuaRuntime.Instance.BindObject("scriptLoader", this);
-        LuaRuntime.Instance.UpdateExecutionContext(
+        LuaRuntime.Running.BindObject("scriptLoader", this);
+        LuaRuntime.Running.UpdateExecutionContext(
             new ExecutionContext(ExecutionMode.Eager, DialogueActionStage.Default, isRestoring: false));
         var includedNames = ReadIncludedNames();
         flowChartGraph.Unfreeze();
@@ -127,7 +127,7 @@ public sealed partial class ScriptLoader
 
     private static List<string> ReadIncludedNames()
     {
-        using var names = LuaRuntime.Instance.GetTable("only_included_scenario_names");
+        using var names = LuaRuntime.Running.GetTable("only_included_scenario_names");
         Utils.RuntimeAssert(names != null, "The Lua library must define the table only_included_scenario_names.");
         return names.ToList<string>();
     }
@@ -156,12 +156,12 @@ public sealed partial class ScriptLoader
     }
 
     private static void DoEagerExecutionBlock(ParsedBlock block) =>
-        LuaRuntime.Instance.DoString(block.content, block.file, block.line);
+        LuaRuntime.Running.DoString(block.content, block.file, block.line);
 
     private void RunScript(TextResource script, Func<ScriptSections> split, bool deferChunks)
     {
         position = FileNameOf(script);
-        LuaRuntime.Instance.GetFunction("action_new_file")!.Call(script.name);
+        LuaRuntime.Running.GetFunction("action_new_file")!.Call(script.name);
         ScriptSections sections;
         try
         {

@@ -33,7 +33,7 @@ public sealed class Tally : Component, IPrioritizedRestorable
         keeper = sceneObject.Add<CameraController>();
         if (!Scene.FindAll<Tally>().Exists(other => other != this && other.isCreated))
         {
-            LuaRuntime.Instance.state.Publish<Tally>("Test.Tally");
+            LuaRuntime.Running.state.Publish<Tally>("Test.Tally");
         }
 
         this.PublishGlobal(luaGlobalName);

@@ -11,6 +11,6 @@ public sealed class BindAnimation : Component
         this.RuntimeAssert(luaGlobalName != "" && luaGlobalName.All(c => c == '_' || char.IsAsciiLetterOrDigit(c)),
             $"luaGlobalName '{luaGlobalName}' is not a name in Lua.");
         sceneObject.Require<LumoAnimation>().Publish($"_{luaGlobalName}");
-        LuaRuntime.Instance.DoString($"{luaGlobalName} = LumoAnimation:new {{ entry = __Lumo._{luaGlobalName} }}");
+        LuaRuntime.Instance?.DoString($"{luaGlobalName} = LumoAnimation:new {{ entry = __Lumo._{luaGlobalName} }}");
     }
 }

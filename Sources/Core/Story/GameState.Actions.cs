@@ -109,7 +109,7 @@ public sealed partial class GameState
         isWaitingForAction = true;
         while (actionPauseLock.isLocked)
         {
-            if (action != null && LuaRuntime.Instance.state.HasFailed(action))
+            if (action != null && LuaRuntime.Running.state.HasFailed(action))
             {
                 action.Dispose();
                 action = null;

@@ -137,7 +137,7 @@ public sealed partial class GameState
 
         CancelAction();
         LumoAnimation.StopAll(AnimationType.PerDialogue | AnimationType.Holding | AnimationType.Text);
-        LuaRuntime.Instance.GetFunction("action_before_move")!.Call();
+        LuaRuntime.Running.GetFunction("action_before_move")!.Call();
         (nodeRecord, checkpointOffset, currentNode, state) = (record, offset, node, State.Normal);
         (isRestoring, isUpgrading) = (true, upgrade);
         try

@@ -23,7 +23,7 @@ public sealed partial class GameState
     /// </summary>
     public void ReloadScripts()
     {
-        LuaRuntime.Instance.Reset();
+        LuaRuntime.Running.Reset();
         scriptLoader.ForceInit(scriptPath);
         CheckScriptUpgrade(updatePosition: nodeRecord != null);
         currentNode = nodeRecord == null ? null : GetNode(nodeRecord.name);

@@ -104,9 +104,9 @@ public sealed partial class GameState : Component
         coroutineHelper = new CoroutineHelper(this);
         try
         {
-            LuaRuntime.Instance.BindObject("variables", variables);
-            LuaRuntime.Instance.BindObject("advancedDialogueHelper", advancedDialogueHelper);
-            LuaRuntime.Instance.BindObject("coroutineHelper", coroutineHelper);
+            LuaRuntime.Running.BindObject("variables", variables);
+            LuaRuntime.Running.BindObject("advancedDialogueHelper", advancedDialogueHelper);
+            LuaRuntime.Running.BindObject("coroutineHelper", coroutineHelper);
             scriptLoader.Init(scriptPath);
             flowChartGraph = scriptLoader.GetFlowChartGraph();
             checkpointManager = sceneObject.Require<CheckpointManager>();

@@ -47,14 +47,14 @@ public sealed class DialogueEntry(
 
     /// <summary>Stops the action that was started last, if it is still running.</summary>
     public static void StopActionCoroutine() =>
-        LuaRuntime.Instance.WrapClosure($"coroutine.stop({ActionCoroutineName})")!.Call();
+        LuaRuntime.Instance?.WrapClosure($"coroutine.stop({ActionCoroutineName})")!.Call();
 
     /// <summary>The coroutine of the action that was started last, if any.</summary>
     public static LuaReference? TakeActionCoroutine() =>
-        LuaRuntime.Instance.WrapClosure($"return {ActionCoroutineName}")!.Call<object?>() as LuaReference;
+        LuaRuntime.Running.WrapClosure($"return {ActionCoroutineName}")!.Call<object?>() as LuaReference;
 
     public static string InterpolateText(string s) =>
-        string.IsNullOrEmpty(s) ? s : LuaRuntime.Instance.GetFunction("interpolate_text")!.Call<string>(s);
+        string.IsNullOrEmpty(s) ? s : LuaRuntime.Running.GetFunction("interpolate_text")!.Call<string>(s);
 
     public void AddLocalized(Language locale, LocalizedDialogueEntry entry) =>
         translations = [.. translations, (locale, entry)];
@@ -67,7 +67,7 @@ public sealed class DialogueEntry(
             return;
         }
 
-        LuaRuntime.Instance.UpdateExecutionContext(new ExecutionContext(ExecutionMode.Lazy, stage, isRestoring));
+        LuaRuntime.Running.UpdateExecutionContext(new ExecutionContext(ExecutionMode.Lazy, stage, isRestoring));
         try
         {
             action.function.CallAt(source.file, action.firstLine);
@@ -101,7 +101,7 @@ public sealed class DialogueEntry(
     }
 
     private static bool ShowsVariables(string text) =>
-        LuaRuntime.Instance.GetFunction("text_need_interpolate")!.Call<bool>(text);
+        LuaRuntime.Running.GetFunction("text_need_interpolate")!.Call<bool>(text);
 
     private static Dictionary<Language, string> Interpolate(Dictionary<Language, string> texts) =>
         texts.ToDictionary(pair => pair.Key, pair => InterpolateText(pair.Value));

@@ -152,7 +152,7 @@ public static partial class DialogueEntryParser
         var linesAboveInAction = wrapped.AsSpan(0, begin < 0 ? 0 : begin + BeginOriginalCode.Length).Count('\n');
         var firstLine = chunk[0].line + linesAboveInScript - linesAboveInAction;
 
-        return LuaRuntime.Instance.WrapClosure(wrapped, chunk[0].file, firstLine, out var error) is { } function
+        return LuaRuntime.Running.WrapClosure(wrapped, chunk[0].file, firstLine, out var error) is { } function
             ? new DialogueAction(function, firstLine)
             : throw new ParserException(
                 "Syntax error while parsing lazy execution block.\n" +

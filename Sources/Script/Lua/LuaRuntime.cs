@@ -15,8 +15,8 @@ public sealed class LuaRuntime : Component
 
     static LuaRuntime() => Engine.ResetAtShutdown(() => (_instance, ApplicationIsQuitting) = (null, false));
 
-    /// <summary>The runtime, made on first use. It is null only while the application quits.</summary>
-    public static LuaRuntime Instance
+    /// <summary>The runtime, made on first use. Once the application quits it is null, which is logged.</summary>
+    public static LuaRuntime? Instance
     {
         get
         {
@@ -24,7 +24,7 @@ public sealed class LuaRuntime : Component
             {
                 Log.Warning($"Lumo: [Singleton] {typeof(LuaRuntime)} already destroyed on application quit. " +
                             "Won't create again, return null.");
-                return null!;
+                return null;
             }
 
             lock (Lock)
@@ -39,6 +39,10 @@ public sealed class LuaRuntime : Component
             }
         }
     }
+
+    /// <summary>The runtime, for what cannot go on without it: once the application quits, asking fails.</summary>
+    public static LuaRuntime Running =>
+        Instance ?? throw new InvalidOperationException("Lumo: The Lua runtime is gone, since the application quits.");
 
     /// <summary>The interpreter itself, for tests and measurements.</summary>
     internal LuaState state => lua;

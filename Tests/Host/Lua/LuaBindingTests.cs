@@ -4,14 +4,14 @@ public sealed class LuaBindingTests : IDisposable
 {
     private readonly TestHost host = new();
     private readonly Probe probe = new();
-    private readonly LuaState lua = LuaRuntime.Instance.state;
+    private readonly LuaState lua = LuaRuntime.Running.state;
 
     public LuaBindingTests()
     {
         lua.Publish<Probe>("Test.Probe");
         lua.Publish<Probe.Mood>("Test.Probe.Mood");
         lua.Publish<Func<float, float>>("Test.Curve");
-        LuaRuntime.Instance.BindObject("probe", probe, "_G");
+        LuaRuntime.Running.BindObject("probe", probe, "_G");
     }
 
     public void Dispose() => host.Dispose();

@@ -18,7 +18,7 @@ public sealed class LuaWatchdogTests : IDisposable
     [InlineData("while true do pcall(coroutine.start, function() error('again') end) end")]
     public void AnEndlessLoopIsStoppedWhereItIs(string code)
     {
-        var failure = Assert.Throws<LuaException>(() => LuaRuntime.Instance.state.DoString(code, "Scenarios/loop.txt", 7));
+        var failure = Assert.Throws<LuaException>(() => LuaRuntime.Running.state.DoString(code, "Scenarios/loop.txt", 7));
         Assert.Contains("Scenarios/loop.txt:7:", failure.Message);
         Assert.Contains("without waiting", failure.Message);
         Assert.Equal(2, host.Eval<int>("1 + 1"));

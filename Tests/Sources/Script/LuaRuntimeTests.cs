@@ -11,7 +11,7 @@ public sealed class LuaRuntimeTests : IDisposable
     {
         host.LoadScene("children: [{ name: Star, components: [SpriteRenderer] }]");
         var star = Scene.Find("Star")!;
-        LuaRuntime.Instance.BindObject("star", star, "_G");
+        LuaRuntime.Running.BindObject("star", star, "_G");
         host.Lua("""
             walker = coroutine.start(function(renderer)
                 renderer.color = { 1, 0, 0 }
@@ -37,7 +37,7 @@ public sealed class LuaRuntimeTests : IDisposable
     [Fact]
     public void ALaterErrorIsLoggedAndOtherCoroutinesGoOn()
     {
-        LuaRuntime.Instance.DoString("""
+        LuaRuntime.Running.DoString("""
             coroutine.start(function() coroutine.step() error('too late') end)
             coroutine.start(function() coroutine.yield() print('still', 1) end)
             """, "story.txt", 7);
@@ -50,7 +50,7 @@ public sealed class LuaRuntimeTests : IDisposable
     public void FunctionsAreCachedUntilTheLibraryRunsAgain()
     {
         host.Write("Lumo/Lua/game.lua", "function answer() return 1 end");
-        var lua = LuaRuntime.Instance;
+        var lua = LuaRuntime.Running;
         Assert.Same(lua.WrapClosure("x = 1"), lua.WrapClosure("x = 1"));
         Assert.Null(lua.WrapClosure("\nx = = 1", "story.txt", 10, out var error));
         Assert.StartsWith("story.txt:11:", error);
@@ -85,9 +85,10 @@ public sealed class LuaRuntimeTests : IDisposable
     [Fact]
     public void ItIsNotMadeAgainOnceDestroyed()
     {
-        LuaRuntime.Instance.sceneObject.Destroy();
+        LuaRuntime.Running.sceneObject.Destroy();
         host.Step(2);
         Assert.Null(LuaRuntime.Instance);
+        Assert.Contains("quits", Assert.Throws<InvalidOperationException>(() => LuaRuntime.Running).Message);
         host.ExpectWarning("Lumo.LuaRuntime already destroyed on application quit");
     }
 }

@@ -13,14 +13,14 @@ public sealed class AnimationPropertyTests : IDisposable
             - { name: Photo, rect: { size: [20, 10] }, components: [RawImage] }
             - { name: Speaker, components: [AudioSource] }
             """);
-        LuaRuntime.Instance.BindObject("star", Scene.Find("Star")!.transform, "_G");
-        LuaRuntime.Instance.BindObject("box", Scene.Find("Box")!.transform, "_G");
+        LuaRuntime.Running.BindObject("star", Scene.Find("Star")!.transform, "_G");
+        LuaRuntime.Running.BindObject("box", Scene.Find("Box")!.transform, "_G");
         host.Lua("""
             by, sprite = Lumo.UseRelativeValue.Yes, star.sceneObject:Get(Host.SpriteRenderer)
             group = box.sceneObject:Get(Host.CanvasGroup)
             """);
-        LuaRuntime.Instance.BindObject("image", Scene.Find("Picture")!.Get<Image>(), "_G");
-        LuaRuntime.Instance.BindObject("rawimage", Scene.Find("Photo")!.Get<RawImage>(), "_G");
+        LuaRuntime.Running.BindObject("image", Scene.Find("Picture")!.Get<Image>(), "_G");
+        LuaRuntime.Running.BindObject("rawimage", Scene.Find("Photo")!.Get<RawImage>(), "_G");
     }
 
     public void Dispose() => host.Dispose();

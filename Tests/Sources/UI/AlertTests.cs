@@ -121,7 +121,7 @@ public sealed class AlertTests : IDisposable
     public void ScriptsAskAndTell()
     {
         host.LoadGameView();
-        LuaRuntime.Instance.DoString(
+        LuaRuntime.Running.DoString(
             "Lumo.Alert.Show(nil, 'ingame.quit.confirm', function() Lumo.Alert.Show('alert.confirm') end)");
         host.AnswerAlert();
         Assert.Equal([I18n.__("alert.confirm")], host.notifications);

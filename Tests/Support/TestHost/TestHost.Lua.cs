@@ -3,12 +3,12 @@ namespace Lumo.Tests;
 public sealed partial class TestHost
 {
     /// <summary>Runs Lua code in the game's state.</summary>
-    public void Lua(string code) => LuaRuntime.Instance.DoString(code);
+    public void Lua(string code) => LuaRuntime.Running.DoString(code);
 
     /// <summary>The value of a Lua expression.</summary>
     public T Eval<T>(string expression)
     {
-        using var chunk = LuaRuntime.Instance.state.Compile($"return {expression}");
+        using var chunk = LuaRuntime.Running.state.Compile($"return {expression}");
         return chunk.Call<T>();
     }
 }
