@@ -34,8 +34,30 @@ public sealed partial class CheckpointSerializer
         }
         catch (Exception exception) when (!Files.IsFileError(exception))
         {
-            Log.Exception(exception);
+            // A copy is read to find damage, which its reader tells of once.
+            if (copy == null)
+            {
+                Log.Exception(exception);
+            }
+
             throw CheckpointCorruptedException.SerializationError(offset, exception.Message);
+        }
+    }
+
+    /// <summary>Whether a copy begins as a file does that is whole on disk, without the crash marker.</summary>
+    public bool HasGoodHeader() => copy.AsSpan().StartsWith(Header(FileHeader));
+
+    /// <summary>The global save of a copy, or null when it is not sound.</summary>
+    public GlobalSave? ReadGlobalSaveOfCopy()
+    {
+        try
+        {
+            CheckHeader(copy);
+            return DeserializeRecord<GlobalSave>(GlobalSaveOffset) is { data: not null } save ? save : null;
+        }
+        catch (CheckpointCorruptedException)
+        {
+            return null;
         }
     }
 
@@ -43,9 +65,13 @@ public sealed partial class CheckpointSerializer
         Files.Replace(path, [.. Header(FileHeader), .. Encode(bookmark, compress).span]);
 
     /// <exception cref="CheckpointCorruptedException">The file is damaged.</exception>
-    public Bookmark ReadBookmark(string path, bool compress = DefaultCompress)
+    public Bookmark ReadBookmark(string path, bool compress = DefaultCompress) =>
+        ReadBookmark(Files.ReadAll(path), compress);
+
+    /// <exception cref="CheckpointCorruptedException">The content is damaged.</exception>
+    public Bookmark ReadBookmark(byte[] file, bool compress = DefaultCompress)
     {
-        var content = new ByteSegment(Files.ReadAll(path));
+        var content = new ByteSegment(file);
         CheckHeader(content.span);
         try
         {
@@ -54,7 +80,7 @@ public sealed partial class CheckpointSerializer
         }
         catch (Exception exception) when (exception is not CheckpointCorruptedException)
         {
-            throw new CheckpointCorruptedException($"Lumo: {path} is damaged: {exception.Message}");
+            throw new CheckpointCorruptedException(exception.Message);
         }
     }
 

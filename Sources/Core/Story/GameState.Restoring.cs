@@ -50,19 +50,43 @@ public sealed partial class GameState
             {
                 if (FindRestoreData(entry, restorable.restorableName) is { } data)
                 {
-                    restorable.Restore(data);
+                    Restore(restorable, data);
                 }
             }
         }
     }
 
-    public void LoadBookmark(Bookmark bookmark) =>
-        Move(checkpointManager.GetNodeRecord(bookmark.nodeOffset), bookmark.checkpointOffset, bookmark.dialogueIndex);
+    /// <summary>Goes to a bookmark, with the backup of the global save when what it needs is damaged in the file.</summary>
+    public void LoadBookmark(Bookmark bookmark)
+    {
+        try
+        {
+            Move(checkpointManager.GetNodeRecord(bookmark.nodeOffset), bookmark.checkpointOffset, bookmark.dialogueIndex);
+        }
+        catch (CheckpointCorruptedException) when (checkpointManager.RecoverForBookmark(bookmark))
+        {
+            Move(checkpointManager.GetNodeRecord(bookmark.nodeOffset), bookmark.checkpointOffset, bookmark.dialogueIndex);
+        }
+    }
 
     /// <summary>Goes to a position that the backlog has kept.</summary>
     public void MoveBackTo(NodeRecord record, long checkpointOffset, int dialogueIndex) =>
         // The story may have gone on since that copy of the record was made.
         Move(checkpointManager.GetNodeRecord(record.offset), checkpointOffset, dialogueIndex);
+
+    private static void Restore(IRestorable restorable, IRestoreData data)
+    {
+        try
+        {
+            restorable.Restore(data);
+        }
+        catch (Exception exception) when (exception is InvalidCastException or NullReferenceException)
+        {
+            // Only a damaged save holds one restorable's data under another's name, or lacks some of it.
+            throw new CheckpointCorruptedException(
+                $"The checkpoint holds data that {restorable.restorableName} cannot take: {exception.Message}");
+        }
+    }
 
     private static RestorablePriority PriorityOf(IRestorable restorable) =>
         (restorable as IPrioritizedRestorable)?.priority ?? RestorablePriority.Normal;
@@ -86,7 +110,8 @@ public sealed partial class GameState
     private void Move(NodeRecord record, long newCheckpointOffset, int dialogueIndex, bool upgrade = false)
     {
         // What can fail to be read is read first, so that the story then stays where it is.
-        var node = RequireNode(record.name);
+        var node = GetNode(record.name) ?? throw new CheckpointCorruptedException(
+            $"The record @{record.offset} is of a node {record.name} that the scripts do not have.");
         var offset =
             newCheckpointOffset == record.offset ? checkpointManager.NextRecord(record.offset) : newCheckpointOffset;
         var checkpoint = checkpointManager.GetCheckpoint(offset);

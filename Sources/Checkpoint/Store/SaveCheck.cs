@@ -1,0 +1,169 @@
+namespace Lumo;
+
+/// <summary>
+/// Reads the logs of a global save whole, as loads and steps would read any part of them, and notes what can never
+/// change in a record once it is written, so that two copies of the file can be held against each other.
+/// </summary>
+internal sealed class SaveCheck
+{
+    private readonly CheckpointSerializer store;
+    private readonly GlobalSave save;
+
+    /// <summary>By record offset: a node record's name, first line and variables, a checkpoint, a reached record.</summary>
+    private readonly Dictionary<long, int> fingerprints = [];
+
+    private readonly HashSet<long> nodes = [];
+
+    private SaveCheck(CheckpointSerializer store, GlobalSave save) => (this.store, this.save) = (store, save);
+
+    /// <summary>The damage that the structure of the logs shows, or null when there is none.</summary>
+    public CheckpointCorruptedException? damage { get; private set; }
+
+    /// <summary>Reads both logs of a store through.</summary>
+    public static SaveCheck Of(CheckpointSerializer store, GlobalSave save)
+    {
+        var check = new SaveCheck(store, save);
+        try
+        {
+            check.WalkReached();
+            check.WalkCheckpoints();
+        }
+        catch (CheckpointCorruptedException exception)
+        {
+            check.damage = exception;
+        }
+
+        return check;
+    }
+
+    /// <summary>The first record of another copy that this one has otherwise, or lacks; null when none.</summary>
+    public long? FindDifference(SaveCheck other) =>
+        other.fingerprints.Where(entry => fingerprints.GetValueOrDefault(entry.Key) != entry.Value)
+            .Select(entry => (long?)entry.Key).Min();
+
+    /// <summary>Whether a record could have been written as it is: a node or a line that its global save knows.</summary>
+    public bool IsPlausible(long offset)
+    {
+        if (save.nodeHashes is not { } known || !fingerprints.ContainsKey(offset))
+        {
+            return true;
+        }
+
+        try
+        {
+            return nodes.Contains(offset)
+                ? known.ContainsKey(store.GetNodeRecord(offset).name)
+                : offset >= save.beginReached && offset < save.endReached &&
+                  store.DeserializeRecord<IReachedData>(offset) switch
+                  {
+                      ReachedDialogueData { nodeName: { } name } => known.ContainsKey(name),
+                      ReachedEndData or NodeUpgradeMaker => true,
+                      _ => false,
+                  };
+        }
+        catch (CheckpointCorruptedException)
+        {
+            return false;
+        }
+    }
+
+    private void WalkReached()
+    {
+        for (var offset = save.beginReached; offset < save.endReached; offset = store.NextRecord(offset))
+        {
+            store.DeserializeRecord<IReachedData>(offset);
+            fingerprints[offset] = Fingerprint(store.GetRecord(offset).span);
+        }
+    }
+
+    // The records of a visit are followed by its checkpoints, each a line and a snapshot, and by nothing else of it.
+    private void WalkCheckpoints()
+    {
+        var (downward, upward) = (new List<(long from, long to)>(), new List<(long from, long to)>());
+        NodeRecord? record = null;
+        var lastLine = -1;
+        var first = (CheckpointBlock.GetBlockID(save.beginReached) + 1) * CheckpointBlock.BlockSize +
+                    CheckpointBlock.HeaderSize;
+        for (var offset = Math.Min(first, save.beginCheckpoint); offset < save.endCheckpoint;)
+        {
+            if (store.GetRecord(offset).Count != sizeof(int))
+            {
+                EndVisit(record, lastLine);
+                (record, lastLine) = (store.GetNodeRecord(offset), -1);
+                nodes.Add(offset);
+                downward.AddRange([(offset, record.child), (offset, record.sibling)]);
+                upward.Add((offset, record.parent));
+                fingerprints[offset] = HashCode.Combine(record.name, record.beginDialogue, record.variablesHash);
+                offset = store.NextRecord(offset);
+                continue;
+            }
+
+            var line = store.GetCheckpointDialogue(offset);
+            var snapshot = store.NextRecord(offset);
+            if (record == null || line < record.beginDialogue || line <= lastLine || snapshot >= save.endCheckpoint)
+            {
+                throw CheckpointCorruptedException.BadOffset(offset);
+            }
+
+            store.GetCheckpoint(offset);
+            fingerprints[offset] = HashCode.Combine(line, Fingerprint(store.GetRecord(snapshot).span));
+            (lastLine, offset) = (line, store.NextRecord(snapshot));
+        }
+
+        EndVisit(record, lastLine);
+        if (save.beginCheckpoint < save.endCheckpoint && !nodes.Contains(save.beginCheckpoint))
+        {
+            throw CheckpointCorruptedException.BadOffset(save.beginCheckpoint);
+        }
+
+        foreach (var links in new[] { downward, upward })
+        {
+            links.RemoveAll(link => link.to == 0);
+            if (links.Find(link => !nodes.Contains(link.to)) is { from: not 0 } broken)
+            {
+                throw CheckpointCorruptedException.BadOffset(broken.from);
+            }
+
+            RequireNoLoop(links);
+        }
+    }
+
+    /// <summary>Walks along links from the records that none leads to; a loop leaves records that it never reaches.</summary>
+    private static void RequireNoLoop(List<(long from, long to)> links)
+    {
+        var leadingHere = links.GroupBy(link => link.to).ToDictionary(group => group.Key, group => group.Count());
+        var leadingFrom = links.ToLookup(link => link.from, link => link.to);
+        var free = new Stack<long>(leadingFrom.Select(group => group.Key).Where(from => !leadingHere.ContainsKey(from)));
+        while (free.TryPop(out var from))
+        {
+            foreach (var to in leadingFrom[from])
+            {
+                if (--leadingHere[to] == 0)
+                {
+                    leadingHere.Remove(to);
+                    free.Push(to);
+                }
+            }
+        }
+
+        if (leadingHere.Count > 0)
+        {
+            throw CheckpointCorruptedException.BadOffset(leadingHere.Keys.Min());
+        }
+    }
+
+    private static void EndVisit(NodeRecord? record, int lastLine)
+    {
+        if (record != null && record.lastCheckpointDialogue != lastLine)
+        {
+            throw CheckpointCorruptedException.BadOffset(record.offset);
+        }
+    }
+
+    private static int Fingerprint(ReadOnlySpan<byte> bytes)
+    {
+        var hash = new HashCode();
+        hash.AddBytes(bytes);
+        return hash.ToHashCode();
+    }
+}
