@@ -40,7 +40,7 @@ public sealed partial class CheckpointManager
         if (result.isTorn)
         {
             serializer.Flush();
-            result = Check(serializer.TakeCopy(), globalSave, savePathBase);
+            result = Check(serializer.TakeCopy(), SaveExtent.Of(globalSave), savePathBase);
         }
 
         var damage = result.damage;
@@ -97,7 +97,7 @@ public sealed partial class CheckpointManager
                 store.GetCheckpoint(offset);
                 return
                 [
-                    .. record.ToByteSegment().span[NodeRecord.HeaderSize..], .. BitConverter.GetBytes(record.parent),
+                    .. record.ToByteSegment().span[NodeRecord.HeaderSize..],
                     .. BitConverter.GetBytes(record.beginDialogue), .. BitConverter.GetBytes(record.variablesHash),
                     .. store.GetRecord(offset).span, .. store.GetRecord(store.NextRecord(offset)).span,
                 ];
@@ -118,11 +118,6 @@ public sealed partial class CheckpointManager
         return true;
     }
 
-    private static bool IsNewer(GlobalSave save, GlobalSave other) => save.identifier == other.identifier
-        ? save.endReached >= other.endReached && save.endCheckpoint >= other.endCheckpoint &&
-          (save.endReached > other.endReached || save.endCheckpoint > other.endCheckpoint)
-        : save.identifier > other.identifier;
-
     /// <summary>Checks the global save as it is on disk now, and its backup, on another thread.</summary>
     private void BeginCheck()
     {
@@ -132,12 +127,12 @@ public sealed partial class CheckpointManager
             return;
         }
 
-        var (store, save, folder) = (serializer, globalSave, savePathBase);
+        var (store, save, folder) = (serializer, SaveExtent.Of(globalSave), savePathBase);
         check = Task.Run(() => Check(store.TakeCopy(), save, folder));
     }
 
     // Runs on another thread: it reads copies, and what it reads counts as none of the game's file operations.
-    private static CheckResult Check(byte[] content, GlobalSave save, string folder)
+    private static CheckResult Check(byte[] content, SaveExtent save, string folder)
     {
         var global = CheckpointSerializer.OverCopy(content);
         if (!global.HasGoodHeader())
@@ -149,11 +144,12 @@ public sealed partial class CheckpointManager
         var backupPath = Path.Join(folder, BackupName);
         Files.RequireInside(backupPath);
         var backup = CheckpointSerializer.OverCopy(HasContent(backupPath) ? File.ReadAllBytes(backupPath) : []);
-        if (backup.ReadGlobalSaveOfCopy() is not { } backupSave)
+        if (backup.ReadGlobalSaveOfCopy() is not { } backupRecord)
         {
             return new CheckResult(globalCheck.damage, CheckpointCorruptedException.BadHeader, false, null);
         }
 
+        var backupSave = SaveExtent.Of(backupRecord);
         var backupCheck = SaveCheck.Of(backup, backupSave);
         var (damage, backupDamage) = (globalCheck.damage, backupCheck.damage);
         if (save.identifier != backupSave.identifier && damage == null && backupDamage == null)
@@ -184,7 +180,7 @@ public sealed partial class CheckpointManager
             }
         }
 
-        return new CheckResult(damage, backupDamage, IsNewer(backupSave, save), undecided);
+        return new CheckResult(damage, backupDamage, backupSave.IsNewerThan(save), undecided);
     }
 
     private static HashSet<long> BookmarkIdentifiers(CheckpointSerializer reader, string folder)

@@ -99,10 +99,7 @@ public sealed partial class CheckpointManager : Component
         {
             Log.Error("Lumo: Failed to restore global save. Trying to reset...");
             ResetGlobalSave();
-            return;
         }
-
-        isRecoveryUntold = true;
     }
 
     /// <summary>A value that outlives every play-through. Numbers convert between their types.</summary>
@@ -166,6 +163,7 @@ public sealed partial class CheckpointManager : Component
         {
             Log.Warning("Lumo: Failed to init global save. Trying to restore...");
             RestoreGlobalSave();
+            isRecoveryUntold = File.Exists(backupPath);
         }
     }
 

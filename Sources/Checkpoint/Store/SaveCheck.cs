@@ -1,5 +1,24 @@
 namespace Lumo;
 
+/// <summary>What a check needs of a global save, taken at one moment: where its logs lie and what it knows.</summary>
+internal sealed record SaveExtent(
+    long identifier,
+    long beginReached,
+    long endReached,
+    long beginCheckpoint,
+    long endCheckpoint,
+    IReadOnlyDictionary<string, ulong>? nodeHashes)
+{
+    public static SaveExtent Of(GlobalSave save) => new(
+        save.identifier, save.beginReached, save.endReached, save.beginCheckpoint, save.endCheckpoint, save.nodeHashes);
+
+    /// <summary>Whether it has gone on from where the other stands: its logs are longer, or it was renewed later.</summary>
+    public bool IsNewerThan(SaveExtent other) => identifier == other.identifier
+        ? endReached >= other.endReached && endCheckpoint >= other.endCheckpoint &&
+          (endReached > other.endReached || endCheckpoint > other.endCheckpoint)
+        : identifier > other.identifier;
+}
+
 /// <summary>
 /// Reads the logs of a global save whole, as loads and steps would read any part of them, and notes what can never
 /// change in a record once it is written, so that two copies of the file can be held against each other.
@@ -7,20 +26,20 @@ namespace Lumo;
 internal sealed class SaveCheck
 {
     private readonly CheckpointSerializer store;
-    private readonly GlobalSave save;
+    private readonly SaveExtent save;
 
     /// <summary>By record offset: a node record's name, first line and variables, a checkpoint, a reached record.</summary>
     private readonly Dictionary<long, int> fingerprints = [];
 
     private readonly HashSet<long> nodes = [];
 
-    private SaveCheck(CheckpointSerializer store, GlobalSave save) => (this.store, this.save) = (store, save);
+    private SaveCheck(CheckpointSerializer store, SaveExtent save) => (this.store, this.save) = (store, save);
 
     /// <summary>The damage that the structure of the logs shows, or null when there is none.</summary>
     public CheckpointCorruptedException? damage { get; private set; }
 
     /// <summary>Reads both logs of a store through.</summary>
-    public static SaveCheck Of(CheckpointSerializer store, GlobalSave save)
+    public static SaveCheck Of(CheckpointSerializer store, SaveExtent save)
     {
         var check = new SaveCheck(store, save);
         try
