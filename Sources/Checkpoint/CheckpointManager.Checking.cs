@@ -174,6 +174,9 @@ public sealed partial class CheckpointManager
                 case (true, false):
                     backupDamage = differs;
                     break;
+                // No save depends on the reached log, and the global save is the newer of the two.
+                case (true, true) when globalCheck.IsReached(offset):
+                    break;
                 default:
                     undecided = offset;
                     break;

@@ -32,6 +32,7 @@ internal sealed class SaveCheck
     private readonly Dictionary<long, int> fingerprints = [];
 
     private readonly HashSet<long> nodes = [];
+    private readonly HashSet<long> reached = [];
 
     private SaveCheck(CheckpointSerializer store, SaveExtent save) => (this.store, this.save) = (store, save);
 
@@ -60,6 +61,9 @@ internal sealed class SaveCheck
         other.fingerprints.Where(entry => fingerprints.GetValueOrDefault(entry.Key) != entry.Value)
             .Select(entry => (long?)entry.Key).Min();
 
+    /// <summary>Whether a record is one of the reached log, on which no save depends.</summary>
+    public bool IsReached(long offset) => reached.Contains(offset);
+
     /// <summary>Whether a record could have been written as it is: a node or a line that its global save knows.</summary>
     public bool IsPlausible(long offset)
     {
@@ -72,13 +76,12 @@ internal sealed class SaveCheck
         {
             return nodes.Contains(offset)
                 ? known.ContainsKey(store.GetNodeRecord(offset).name)
-                : offset >= save.beginReached && offset < save.endReached &&
-                  store.DeserializeRecord<IReachedData>(offset) switch
-                  {
-                      ReachedDialogueData { nodeName: { } name } => known.ContainsKey(name),
-                      ReachedEndData or NodeUpgradeMaker => true,
-                      _ => false,
-                  };
+                : reached.Contains(offset) && store.DeserializeRecord<IReachedData>(offset) switch
+                {
+                    ReachedDialogueData { nodeName: { } name } => known.ContainsKey(name),
+                    ReachedEndData or NodeUpgradeMaker => true,
+                    _ => false,
+                };
         }
         catch (CheckpointCorruptedException)
         {
@@ -92,6 +95,7 @@ internal sealed class SaveCheck
         {
             store.DeserializeRecord<IReachedData>(offset);
             fingerprints[offset] = Fingerprint(store.GetRecord(offset).span);
+            reached.Add(offset);
         }
     }
 

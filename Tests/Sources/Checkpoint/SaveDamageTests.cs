@@ -43,15 +43,6 @@ public sealed class SaveDamageTests : IDisposable
         savedFiles = Directory.GetFiles(folder).ToDictionary(path => path, File.ReadAllBytes);
     }
 
-    private enum Damage
-    {
-        FlippedBit,
-        ZeroedRun,
-        FlippedInNodeRecord,
-        FlippedInCheckpoint,
-        CutShort,
-    }
-
     private string folder => Path.Join(story.host.dataFolder, "Save");
     private string globalSave => Path.Join(folder, "global.lmsv");
 
@@ -60,38 +51,16 @@ public sealed class SaveDamageTests : IDisposable
     [Fact]
     public void NoBookmarkIsLostToDamageAnywhereInTheGlobalSave()
     {
-        var random = new Random(15);
-        var content = savedFiles[globalSave];
-        var (nodeRecords, checkpoints) = FindRecords(content);
-        var used = Enumerable.Range(0, content.Length).Where(i => content[i] != 0 || i % 4096 < 70).ToList();
+        var damages = new SaveDamage(savedFiles[globalSave], TrialCount, seed: 15);
         var lost = new List<string>();
         var recovered = 0;
         for (var trial = 0; trial < TrialCount; trial++)
         {
-            var damage = (Damage)(trial % 5);
-            byte[] damaged = [.. content];
-            var at = damage switch
-            {
-                // Spread over the file in order, so that every region has its turn.
-                Damage.FlippedBit => used[(int)((trial / 5 + random.NextDouble()) * used.Count * 5 / TrialCount)],
-                Damage.ZeroedRun => random.Next(content.Length - 512),
-                Damage.FlippedInNodeRecord => random.Next(nodeRecords).Within(random),
-                Damage.FlippedInCheckpoint => random.Next(checkpoints).Within(random),
-                _ => random.Next(content.Length),
-            };
-            if (damage == Damage.ZeroedRun)
-            {
-                Array.Clear(damaged, at, 1 + random.Next(512));
-            }
-            else if (damage != Damage.CutShort)
-            {
-                damaged[at] ^= (byte)(1 << random.Next(8));
-            }
-
-            PutSavedFilesBack(damage == Damage.CutShort ? content[..at] : damaged);
+            var (damaged, what) = damages.Apply(trial);
+            PutSavedFilesBack(damaged);
             var recoveriesBefore = Recoveries();
 
-            // The issue was that the first write after the start copied the damage over the backup.
+            // The first write after the start is where damage spread to the backup.
             story.Restart().host.Step();
             story.LoadSave(301).Step(2);
             story.Save(399);
@@ -103,7 +72,7 @@ public sealed class SaveDamageTests : IDisposable
                 var failure = Record.Exception(() => story.LoadSave(saveID));
                 if (failure != null || story.text != text)
                 {
-                    lost.Add($"Trial {trial}, {damage} @{at}: save {saveID} gave {failure?.Message ?? story.text}");
+                    lost.Add($"Trial {trial}, {what}: save {saveID} gave {failure?.Message ?? story.text}");
                 }
             }
 
@@ -119,31 +88,6 @@ public sealed class SaveDamageTests : IDisposable
 
     private static string Lines(string prefix, int count) =>
         string.Join("\n\n", Enumerable.Range(0, count).Select(i => $"{prefix}{i} <| v_seen = {i} |>"));
-
-    /// <summary>Where the node records and the checkpoints of the log lie, each as its first and last byte.</summary>
-    private static (List<(int, int)> nodeRecords, List<(int, int)> checkpoints) FindRecords(byte[] content)
-    {
-        var store = CheckpointSerializer.OverCopy(content);
-        var save = store.ReadGlobalSaveOfCopy()!;
-        var (nodeRecords, checkpoints) = (new List<(int, int)>(), new List<(int, int)>());
-        for (var offset = save.beginCheckpoint; offset < save.endCheckpoint; offset = store.NextRecord(offset))
-        {
-            if (store.GetRecord(offset).Count != sizeof(int))
-            {
-                nodeRecords.Add(Extent(offset));
-                continue;
-            }
-
-            checkpoints.Add(Extent(offset));
-            offset = store.NextRecord(offset);
-            checkpoints.Add(Extent(offset));
-        }
-
-        return (nodeRecords, checkpoints);
-
-        (int, int) Extent(long offset) => ((int)offset,
-            (int)offset + Math.Min(CheckpointSerializer.RecordHeader + store.GetRecord(offset).Count, 4000) - 1);
-    }
 
     private void SaveAt(int saveID)
     {
@@ -161,10 +105,4 @@ public sealed class SaveDamageTests : IDisposable
             File.WriteAllBytes(path, path == globalSave ? global : content);
         }
     }
-}
-
-file static class Ranges
-{
-    public static int Within(this (int first, int last) range, Random random) =>
-        random.Next(range.first, range.last + 1);
 }
