@@ -7,6 +7,8 @@ namespace Lumo;
 /// </summary>
 public sealed partial class CheckpointManager : Component
 {
+    private const string BackupName = "global.lmsv.bak";
+
     public string saveFolder = "";
 
     private CheckpointSerializer serializer = null!;
@@ -20,8 +22,6 @@ public sealed partial class CheckpointManager : Component
 
     private string savePathBase => Path.Join(App.DataFolder, "Save", saveFolder);
     private string globalSavePath => Path.Join(savePathBase, "global.lmsv");
-    private const string BackupName = "global.lmsv.bak";
-
     private string backupPath => Path.Join(savePathBase, BackupName);
 
     /// <summary>Opens the saves, once, recovering from damage.</summary>

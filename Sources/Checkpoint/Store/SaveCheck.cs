@@ -56,10 +56,14 @@ internal sealed class SaveCheck
         return check;
     }
 
-    /// <summary>The first record of another copy that this one has otherwise, or lacks; null when none.</summary>
+    /// <summary>
+    /// The first record of another copy that this one has otherwise, or lacks, those of the reached log last; null
+    /// when there is none.
+    /// </summary>
     public long? FindDifference(SaveCheck other) =>
         other.fingerprints.Where(entry => fingerprints.GetValueOrDefault(entry.Key) != entry.Value)
-            .Select(entry => (long?)entry.Key).Min();
+            .Select(entry => (long?)entry.Key).OrderBy(offset => reached.Contains(offset!.Value)).ThenBy(offset => offset)
+            .FirstOrDefault();
 
     /// <summary>Whether a record is one of the reached log, on which no save depends.</summary>
     public bool IsReached(long offset) => reached.Contains(offset);
