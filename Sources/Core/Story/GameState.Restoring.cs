@@ -80,11 +80,12 @@ public sealed partial class GameState
         {
             restorable.Restore(data);
         }
-        catch (Exception exception) when (exception is InvalidCastException or NullReferenceException)
+        catch (Exception exception) when (exception is not CheckpointCorruptedException)
         {
-            // Only a damaged save holds one restorable's data under another's name, or lacks some of it.
+            // What a restorable cannot take came from a save file, which may be damaged however it still reads.
             throw new CheckpointCorruptedException(
-                $"The checkpoint holds data that {restorable.restorableName} cannot take: {exception.Message}");
+                $"The checkpoint holds data that {restorable.restorableName} cannot take: {exception.Message}",
+                exception);
         }
     }
 

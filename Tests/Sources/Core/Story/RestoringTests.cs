@@ -98,8 +98,10 @@ public class RestoringTests
         Assert.StartsWith("Lumo: A restorable should have an unique and non-null name.",
             Assert.Throws<ArgumentException>(() => story.state.AddRestorable(tallies[0])).Message);
 
+        // What a restorable cannot take counts as damage, which the backup of the global save may mend.
         tallies[0].restored = () => throw new InvalidDataException();
-        Assert.Throws<InvalidDataException>(() => story.LoadSave());
+        Assert.IsType<InvalidDataException>(
+            Assert.Throws<CheckpointCorruptedException>(() => story.LoadSave()).InnerException);
         Assert.False(story.state.isRestoring);
 
         tallies[0].Destroy();
