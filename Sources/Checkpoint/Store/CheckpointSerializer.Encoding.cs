@@ -44,6 +44,22 @@ public sealed partial class CheckpointSerializer
         }
     }
 
+    /// <summary>
+    /// Whether a record reads back into what encodes to the same bytes again, as one that nothing has changed does.
+    /// A changed byte of a compressed record mostly still reads, but as something that would be compressed otherwise.
+    /// </summary>
+    public bool IsAsWritten<T>(long offset) where T : class
+    {
+        try
+        {
+            return Encode(DeserializeRecord<T>(offset), DefaultCompress).span.SequenceEqual(GetRecord(offset).span);
+        }
+        catch (CheckpointCorruptedException)
+        {
+            return false;
+        }
+    }
+
     /// <summary>Whether a copy begins as a file does that is whole on disk, without the crash marker.</summary>
     public bool HasGoodHeader() => copy.AsSpan().StartsWith(Header(FileHeader));
 

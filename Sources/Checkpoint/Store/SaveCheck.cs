@@ -68,24 +68,34 @@ internal sealed class SaveCheck
     /// <summary>Whether a record is one of the reached log, on which no save depends.</summary>
     public bool IsReached(long offset) => reached.Contains(offset);
 
-    /// <summary>Whether a record could have been written as it is: a node or a line that its global save knows.</summary>
+    /// <summary>
+    /// Whether a record could have been written as it is: a node or a line that its global save knows, or a checkpoint
+    /// that encodes again to the bytes that it reads from.
+    /// </summary>
     public bool IsPlausible(long offset)
     {
-        if (save.nodeHashes is not { } known || !fingerprints.ContainsKey(offset))
+        if (!fingerprints.ContainsKey(offset))
         {
             return true;
         }
 
+        // Before the first check of the scripts, every node is one that the save may know.
+        var known = save.nodeHashes;
         try
         {
-            return nodes.Contains(offset)
-                ? known.ContainsKey(store.GetNodeRecord(offset).name)
-                : reached.Contains(offset) && store.DeserializeRecord<IReachedData>(offset) switch
+            if (nodes.Contains(offset))
+            {
+                return known?.ContainsKey(store.GetNodeRecord(offset).name) ?? true;
+            }
+
+            return reached.Contains(offset)
+                ? store.DeserializeRecord<IReachedData>(offset) switch
                 {
-                    ReachedDialogueData { nodeName: { } name } => known.ContainsKey(name),
+                    ReachedDialogueData { nodeName: { } name } => known?.ContainsKey(name) ?? true,
                     ReachedEndData or NodeUpgradeMaker => true,
                     _ => false,
-                };
+                }
+                : store.IsAsWritten<GameStateCheckpoint>(store.NextRecord(offset));
         }
         catch (CheckpointCorruptedException)
         {
