@@ -34,6 +34,9 @@ internal sealed class SaveCheck
     private readonly HashSet<long> nodes = [];
     private readonly HashSet<long> reached = [];
 
+    /// <summary>How many checkpoints hold each restorable's name, which are the same few in all of them.</summary>
+    private readonly Dictionary<string, int> restorableNames = [];
+
     private SaveCheck(CheckpointSerializer store, SaveExtent save) => (this.store, this.save) = (store, save);
 
     /// <summary>The damage that the structure of the logs shows, or null when there is none.</summary>
@@ -70,7 +73,7 @@ internal sealed class SaveCheck
 
     /// <summary>
     /// Whether a record could have been written as it is: a node or a line that its global save knows, or a checkpoint
-    /// that encodes again to the bytes that it reads from.
+    /// that encodes again to the bytes that it reads from, or that names only restorables that others name too.
     /// </summary>
     public bool IsPlausible(long offset)
     {
@@ -95,7 +98,8 @@ internal sealed class SaveCheck
                     ReachedEndData or NodeUpgradeMaker => true,
                     _ => false,
                 }
-                : store.IsAsWritten<GameStateCheckpoint>(store.NextRecord(offset));
+                : store.IsAsWritten<GameStateCheckpoint>(store.NextRecord(offset)) ||
+                  store.GetCheckpoint(offset).restoreDatas.Keys.All(name => restorableNames[name] > 1);
         }
         catch (CheckpointCorruptedException)
         {
@@ -142,7 +146,11 @@ internal sealed class SaveCheck
                 throw CheckpointCorruptedException.BadOffset(offset);
             }
 
-            store.GetCheckpoint(offset);
+            foreach (var name in store.GetCheckpoint(offset).restoreDatas.Keys)
+            {
+                restorableNames[name] = restorableNames.GetValueOrDefault(name) + 1;
+            }
+
             fingerprints[offset] = HashCode.Combine(line, Fingerprint(store.GetRecord(snapshot).span));
             (lastLine, offset) = (line, store.NextRecord(snapshot));
         }

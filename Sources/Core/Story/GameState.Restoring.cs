@@ -61,10 +61,18 @@ public sealed partial class GameState
     {
         try
         {
-            Move(checkpointManager.GetNodeRecord(bookmark.nodeOffset), bookmark.checkpointOffset, bookmark.dialogueIndex);
+            Move(checkpointManager.GetNodeRecord(bookmark.nodeOffset), bookmark.checkpointOffset, bookmark.dialogueIndex,
+                strict: true);
         }
-        catch (CheckpointCorruptedException) when (checkpointManager.RecoverForBookmark(bookmark))
+        catch (CheckpointCorruptedException exception)
         {
+            // A script update may have renamed a restorable, which only the backup can tell from damage.
+            var recovered = checkpointManager.RecoverForBookmark(bookmark);
+            if (!recovered && exception.Message != StrangeNames)
+            {
+                throw;
+            }
+
             Move(checkpointManager.GetNodeRecord(bookmark.nodeOffset), bookmark.checkpointOffset, bookmark.dialogueIndex);
         }
     }
@@ -73,6 +81,8 @@ public sealed partial class GameState
     public void MoveBackTo(NodeRecord record, long checkpointOffset, int dialogueIndex) =>
         // The story may have gone on since that copy of the record was made.
         Move(checkpointManager.GetNodeRecord(record.offset), checkpointOffset, dialogueIndex);
+
+    private const string StrangeNames = "The checkpoint names restorables that the scene lacks, and lacks some that it has.";
 
     private static void Restore(IRestorable restorable, IRestoreData data)
     {
@@ -108,7 +118,9 @@ public sealed partial class GameState
         return data;
     }
 
-    private void Move(NodeRecord record, long newCheckpointOffset, int dialogueIndex, bool upgrade = false)
+    /// <param name="strict">Whether a checkpoint that names other restorables than the scene has is refused.</param>
+    private void Move(
+        NodeRecord record, long newCheckpointOffset, int dialogueIndex, bool upgrade = false, bool strict = false)
     {
         // What can fail to be read is read first, so that the story then stays where it is.
         var node = GetNode(record.name) ?? throw new CheckpointCorruptedException(
@@ -116,6 +128,11 @@ public sealed partial class GameState
         var offset =
             newCheckpointOffset == record.offset ? checkpointManager.NextRecord(record.offset) : newCheckpointOffset;
         var checkpoint = checkpointManager.GetCheckpoint(offset);
+        if (strict && checkpoint.restoreDatas.Keys.Any(name => !restorables.ContainsKey(name)) &&
+            restorables.Keys.Any(name => !checkpoint.restoreDatas.ContainsKey(name)))
+        {
+            throw new CheckpointCorruptedException(StrangeNames);
+        }
 
         CancelAction();
         LumoAnimation.StopAll(AnimationType.PerDialogue | AnimationType.Holding | AnimationType.Text);
