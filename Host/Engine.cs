@@ -42,6 +42,8 @@ public static class Engine
 
     public static HostOptions Options => CurrentOptions ?? throw new InvalidOperationException("No host is running.");
 
+    internal static string? DataFolderOrNull => CurrentOptions?.dataFolder;
+
     /// <exception cref="PlatformException">The window cannot be opened.</exception>
     /// <exception cref="ContentException">The first scene is missing or malformed.</exception>
     public static void Start(HostOptions options)

@@ -6,6 +6,7 @@ public static class Time
     private const float Smoothing = 0.2f;
 
     private static DateTime? StartDate;
+    private static DateTime LastStamp;
 
     static Time() => Engine.ResetAtShutdown(() =>
     {
@@ -26,6 +27,20 @@ public static class Time
     /// <summary>The local date and time. Headless, it moves on with the frames.</summary>
     public static DateTime Now =>
         Engine.Options.headless ? (StartDate ??= SystemNow).AddSeconds(UnscaledElapsed) : SystemNow;
+
+    /// <summary>
+    /// The local date and time for what is kept on disk: later at every call, and never ahead of the clock, which a
+    /// headless run outpaces.
+    /// </summary>
+    public static DateTime Stamp
+    {
+        get
+        {
+            var (now, clock) = (Now, SystemNow);
+            var stamp = now < clock ? now : clock;
+            return LastStamp = stamp > LastStamp ? stamp : LastStamp.AddTicks(1);
+        }
+    }
 
     private static DateTime SystemNow => TimeProvider.System.GetLocalNow().LocalDateTime;
 

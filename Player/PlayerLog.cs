@@ -24,19 +24,28 @@ internal sealed class PlayerLog : ILogger, IDisposable
 
     private readonly List<string> warningsSoFar = [];
 
-    /// <summary>Begins "log.txt" in a folder. The log of the run before is kept beside it.</summary>
+    /// <summary>
+    /// Begins "log.txt" in a folder. The log of the run before is kept beside it, unless that run goes on: then this
+    /// one, which the saves are going to refuse, logs to standard error alone.
+    /// </summary>
     public void OpenFile(string folder)
     {
         var path = Path.Join(folder, "log.txt");
         try
         {
             Directory.CreateDirectory(folder);
+            Files.RequireInside(path, folder);
             if (File.Exists(path))
             {
+                // A running game holds its log shared, so that no other can hold it alone.
+                new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.None).Dispose();
                 File.Move(path, Path.Join(folder, "log.previous.txt"), overwrite: true);
             }
 
-            file = new StreamWriter(path) { AutoFlush = true };
+            file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.ReadWrite, FileShare.Read))
+            {
+                AutoFlush = true,
+            };
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {

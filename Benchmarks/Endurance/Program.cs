@@ -5,7 +5,7 @@ using Lumo.Endurance;
 string[] everyTrial =
 [
     "play 1 40000 zh-CN", "play 2 40000 en-US", "play 3 40000 zh-CN", "play 4 40000 en-US", "play 5 40000 zh-CN",
-    "backgrounds 300", "kills 200",
+    "backgrounds 300", "kills 200", "damage 500",
 ];
 
 return args switch
@@ -14,6 +14,7 @@ return args switch
     ["play", var seed, var actions, var culture] => new LongPlay(Number(seed), Number(actions), culture).Run(),
     ["backgrounds", var count] => new ManyBackgrounds(Number(count)).Run(),
     ["kills", var count] => new SuddenDeaths(Number(count)).Run(),
+    ["damage", var count] => new DamagedSaves(Number(count)).Run(),
     _ => ExplainUsage(),
 };
 
@@ -21,7 +22,7 @@ static int Number(string text) => int.Parse(text, null);
 
 static int ExplainUsage()
 {
-    Console.Error.WriteLine("Usage: ./endurance.sh [play SEED ACTIONS CULTURE | backgrounds COUNT | kills COUNT]");
+    Console.Error.WriteLine("Usage: ./endurance.sh [play SEED ACTIONS CULTURE | backgrounds COUNT | kills COUNT | damage COUNT]");
     return 2;
 }
 

@@ -89,26 +89,9 @@ internal sealed class SuddenDeaths(int count) : Trial($"The sample, killed {coun
             File.Copy(file, Path.Join(copy.FullName, Path.GetFileName(file)));
         }
 
-        StartHost(SampleFolder, copy.Parent!.FullName);
-        Step();
-        var root = Utils.FindLumoController();
-        var (story, saves) = (root.GameState, root.CheckpointManager);
-        Require(bookmarks.IsSubsetOf(saves.bookmarksMetadata.Keys), "A bookmark has vanished.");
-        bookmarks = [.. saves.bookmarksMetadata.Keys];
-        foreach (var saveID in bookmarks)
-        {
-            Log.Guard(() =>
-            {
-                var bookmark = saves[saveID] ?? throw new InvalidDataException($"Save {saveID} is not recognised.");
-                story.LoadBookmark(bookmark);
-                var place = (saves.GetNodeRecord(bookmark.nodeOffset).name, bookmark.dialogueIndex);
-                Require((story.currentNode?.name, story.currentIndex) == place, $"Save {saveID} misses {place}.");
-                Require(bookmark.screenshot != null, $"Save {saveID} has no thumbnail.");
-            });
-            loads++;
-        }
-
-        Engine.Shutdown();
-        copy.Parent.Delete(recursive: true);
+        var found = LoadEveryBookmark(copy.Parent!.FullName);
+        Require(bookmarks.IsSubsetOf(found), "A bookmark has vanished.");
+        (bookmarks, loads) = (found, loads + found.Count);
+        copy.Parent!.Delete(recursive: true);
     }
 }

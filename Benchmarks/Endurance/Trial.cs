@@ -65,6 +65,33 @@ internal abstract class Trial(string title) : ILogger
         }
     }
 
+    /// <summary>
+    /// Loads every bookmark of a data folder in the sample, each of which must arrive at its line with its thumbnail,
+    /// and gives their ids.
+    /// </summary>
+    protected HashSet<int> LoadEveryBookmark(string dataFolder)
+    {
+        StartHost(SampleFolder, dataFolder);
+        Step();
+        var root = Utils.FindLumoController();
+        var (story, saves) = (root.GameState, root.CheckpointManager);
+        HashSet<int> bookmarks = [.. saves.bookmarksMetadata.Keys];
+        foreach (var saveID in bookmarks)
+        {
+            Log.Guard(() =>
+            {
+                var bookmark = saves[saveID] ?? throw new InvalidDataException($"Save {saveID} is not recognised.");
+                story.LoadBookmark(bookmark);
+                var place = (saves.GetNodeRecord(bookmark.nodeOffset).name, bookmark.dialogueIndex);
+                Require((story.currentNode?.name, story.currentIndex) == place, $"Save {saveID} misses {place}.");
+                Require(bookmark.screenshot != null, $"Save {saveID} has no thumbnail.");
+            });
+        }
+
+        Engine.Shutdown();
+        return bookmarks;
+    }
+
     /// <summary>Starts a headless host, at 1920×1080, on the standard scene.</summary>
     protected void StartHost(string gameFolder, string dataFolder, string? culture = null)
     {

@@ -10,10 +10,14 @@ public sealed class DataFile : IDisposable
 
     private readonly SafeFileHandle handle;
 
+    // Another thread may take a copy of the whole file, which must not see half of a write.
+    private readonly Lock gate = new();
+
     public DataFile(string path, FileMode mode = FileMode.OpenOrCreate)
     {
         Files.BeforeOperation?.Invoke();
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        Files.RequireInside(path);
         handle = File.OpenHandle(path, mode, FileAccess.ReadWrite, FileShare.None);
     }
 
@@ -23,19 +27,39 @@ public sealed class DataFile : IDisposable
     public int Read(long offset, Span<byte> buffer)
     {
         Files.BeforeOperation?.Invoke();
-        var total = 0;
-        while (total < buffer.Length && RandomAccess.Read(handle, buffer[total..], offset + total) is > 0 and var count)
-        {
-            total += count;
-        }
-
-        return total;
+        return ReadAt(offset, buffer);
     }
 
     public void Write(long offset, ReadOnlySpan<byte> bytes)
     {
         Files.BeforeOperation?.Invoke();
-        RandomAccess.Write(handle, bytes, offset);
+        lock (gate)
+        {
+            RandomAccess.Write(handle, bytes, offset);
+        }
+    }
+
+    /// <summary>Cuts the file to a length.</summary>
+    public void Cut(long length)
+    {
+        Files.BeforeOperation?.Invoke();
+        lock (gate)
+        {
+            RandomAccess.SetLength(handle, length);
+        }
+    }
+
+    /// <summary>
+    /// The whole content, as it is between two writes, for another thread. It counts as no operation of the game's.
+    /// </summary>
+    public byte[] Snapshot()
+    {
+        lock (gate)
+        {
+            var content = new byte[length];
+            var count = ReadAt(0, content);
+            return count == content.Length ? content : content[..count];
+        }
     }
 
     /// <summary>Waits until what was written is on the disk.</summary>
@@ -57,4 +81,15 @@ public sealed class DataFile : IDisposable
     }
 
     public void Dispose() => handle.Dispose();
+
+    private int ReadAt(long offset, Span<byte> buffer)
+    {
+        var total = 0;
+        while (total < buffer.Length && RandomAccess.Read(handle, buffer[total..], offset + total) is > 0 and var count)
+        {
+            total += count;
+        }
+
+        return total;
+    }
 }

@@ -16,8 +16,11 @@ public static partial class Files
     public static byte[] ReadAll(string path)
     {
         BeforeOperation?.Invoke();
+        RequireInside(path);
         return File.ReadAllBytes(path);
     }
+
+    public static string ReadAllText(string path) => System.Text.Encoding.UTF8.GetString(ReadAll(path));
 
     public static void Replace(string path, byte[] content) => Replace(path, file => file.Write(0, content));
 
@@ -27,13 +30,30 @@ public static partial class Files
     public static void Replace(string path, Action<DataFile> write)
     {
         var temporary = Path.Join(Path.GetDirectoryName(path), $"~{Path.GetFileName(path).Replace('.', '-')}.tmp");
-        using (var file = new DataFile(temporary, FileMode.Create))
+        try
         {
-            write(file);
-            file.Sync();
-        }
+            using (var file = new DataFile(temporary, FileMode.Create))
+            {
+                write(file);
+                file.Sync();
+            }
 
-        Move(temporary, path);
+            Move(temporary, path);
+        }
+        catch (Exception exception) when (IsFileError(exception))
+        {
+            // Half a copy would keep a full disk full.
+            try
+            {
+                Delete(temporary);
+            }
+            catch (Exception second) when (IsFileError(second))
+            {
+                Log.Warning($"Cannot remove {temporary}: {second.Message}");
+            }
+
+            throw;
+        }
     }
 
     /// <summary>Renames a file over whatever has the new name, and waits until the disk knows.</summary>
@@ -63,9 +83,45 @@ public static partial class Files
         return aside;
     }
 
+    /// <summary>
+    /// Refuses a path of the data folder that a link leads out of it, so that nothing outside is read or changed.
+    /// </summary>
+    /// <exception cref="IOException">A link on the way leads elsewhere.</exception>
+    public static void RequireInside(string path, string? dataFolder = null)
+    {
+        if ((dataFolder ?? Engine.DataFolderOrNull) is not { } folder)
+        {
+            return;
+        }
+
+        var root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(folder));
+        for (var current = Path.GetFullPath(path); IsWithin(current, root) && current != root;
+             current = Path.GetDirectoryName(current)!)
+        {
+            if (new FileInfo(current).LinkTarget != null && !IsWithin(RealPath(current), RealPath(root)))
+            {
+                throw new IOException($"{path} is not used, since {current} is a link out of the data folder.");
+            }
+        }
+    }
+
     /// <summary>The path itself, or with the first number after it that no file or folder has.</summary>
     public static string UnusedPath(string path) =>
         Enumerable.Range(1, int.MaxValue).Select(n => n == 1 ? path : $"{path}-{n}").First(p => !Path.Exists(p));
+
+    private static bool IsWithin(string path, string folder) =>
+        path.StartsWith(folder, StringComparison.Ordinal) &&
+        (path.Length == folder.Length || path[folder.Length] == Path.DirectorySeparatorChar);
+
+    /// <summary>Where a path leads once every link on it is followed; the path itself when nothing is there.</summary>
+    private static string RealPath(string path)
+    {
+        var parent = Path.GetDirectoryName(path);
+        var real = parent == null ? path : Path.Join(RealPath(parent), Path.GetFileName(path));
+        return new FileInfo(real).ResolveLinkTarget(returnFinalTarget: true) is { } target
+            ? RealPath(Path.GetFullPath(target.FullName))
+            : real;
+    }
 
     // .NET cannot open a folder, and a rename only lasts once its folder is synced.
     [LibraryImport("libc", EntryPoint = "open", StringMarshalling = StringMarshalling.Utf8)]

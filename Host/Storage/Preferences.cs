@@ -8,7 +8,10 @@ public static class Preferences
     private static SortedDictionary<string, string>? Loaded;
     private static bool IsChanged;
 
-    static Preferences() => Engine.ResetAtShutdown(() => (Loaded, IsChanged) = (null, false));
+    /// <summary>Set when the file is there but cannot be read, which is no damage: it must not be written over.</summary>
+    private static bool IsUnreadable;
+
+    static Preferences() => Engine.ResetAtShutdown(() => (Loaded, IsChanged, IsUnreadable) = (null, false, false));
 
     private static string FilePath => Path.Join(App.DataFolder, "preferences.json");
     private static SortedDictionary<string, string> Values => Loaded ??= Read();
@@ -32,6 +35,13 @@ public static class Preferences
     {
         if (!IsChanged)
         {
+            return;
+        }
+
+        if (IsUnreadable)
+        {
+            Log.Warning($"The settings of this run are not written, so as to keep {FilePath}, which cannot be read.");
+            IsChanged = false;
             return;
         }
 
@@ -61,19 +71,27 @@ public static class Preferences
     private static SortedDictionary<string, string> Read()
     {
         var values = new SortedDictionary<string, string>(StringComparer.Ordinal);
+        string text;
         try
         {
-            if (File.Exists(FilePath))
+            text = Path.Exists(FilePath) ? Files.ReadAllText(FilePath) : "{}";
+        }
+        catch (Exception exception) when (Files.IsFileError(exception))
+        {
+            IsUnreadable = true;
+            Log.Warning($"The default settings are used, since the settings cannot be read: {exception.Message}");
+            return values;
+        }
+
+        try
+        {
+            using var json = JsonDocument.Parse(text);
+            foreach (var member in json.RootElement.EnumerateObject())
             {
-                using var json = JsonDocument.Parse(File.ReadAllText(FilePath));
-                foreach (var member in json.RootElement.EnumerateObject())
-                {
-                    values[member.Name] = member.Value.GetString() ?? "";
-                }
+                values[member.Name] = member.Value.GetString() ?? "";
             }
         }
-        catch (Exception exception)
-            when (exception is JsonException or InvalidOperationException || Files.IsFileError(exception))
+        catch (Exception exception) when (exception is JsonException or InvalidOperationException)
         {
             values.Clear();
             Log.Guard(() => Log.Warning($"{FilePath} cannot be read, so the default settings are used. " +

@@ -12,7 +12,7 @@ public sealed class Bookmark(NodeRecord nodeRecord, long checkpointOffset, int d
     public long checkpointOffset = checkpointOffset;
     public int dialogueIndex = dialogueIndex;
     public DialogueDisplayData? description;
-    public readonly DateTime creationTime = Time.Now;
+    public readonly DateTime creationTime = Time.Stamp;
     public long globalSaveIdentifier;
     private byte[]? screenshotBytes;
     [NonSerialized] private Texture? screenshotTexture;

@@ -29,13 +29,14 @@ public sealed partial class CheckpointManager
     public void SaveBookmark(int saveID, Bookmark bookmark, bool cache = true)
     {
         Utils.RuntimeAssert(!frozen, "Cannot save a bookmark while the saves are upgraded.");
+        AwaitCheck();
         FinishUpgrade();
         UpdateGlobalSave();
         bookmark.globalSaveIdentifier = globalSave.identifier;
         serializer.WriteBookmark(GetBookmarkFileName(saveID), bookmark);
 
         // File times are coarser than a frame can be, and they decide which quick save is the latest after a restart.
-        var now = Time.Now;
+        var now = Time.Stamp;
         File.SetLastWriteTime(GetBookmarkFileName(saveID), now);
         listedBookmarks[saveID] = new BookmarkMetadata(saveID, now);
         Cache(saveID, null);
@@ -47,24 +48,44 @@ public sealed partial class CheckpointManager
     }
 
     /// <param name="cache">False gives the bookmark as it is in the file, whichever global save it belongs to.</param>
+    /// <exception cref="CheckpointCorruptedException">The file is damaged, or what it needs of the global save.</exception>
     public Bookmark? LoadBookmark(int saveID, bool cache = true)
     {
+        AwaitCheck();
         FinishUpgrade();
-        var bookmark = serializer.ReadBookmark(GetBookmarkFileName(saveID));
-        if (!cache)
+        var path = GetBookmarkFileName(saveID);
+        try
         {
+            var bookmark = serializer.ReadBookmark(path);
+            if (!cache)
+            {
+                return bookmark;
+            }
+
+            if (bookmark.globalSaveIdentifier != globalSave.identifier)
+            {
+                Log.Warning($"Lumo: Save file is incompatible with the global save file. saveID: {saveID}");
+                bookmark = null;
+            }
+            else
+            {
+                // The place that it names must be there, so that a slot that cannot be loaded shows as damaged.
+                var record = GetNodeRecord(bookmark.nodeOffset);
+                _ = bookmark.checkpointOffset == record.offset ? 0 : GetCheckpointDialogue(bookmark.checkpointOffset);
+            }
+
+            Cache(saveID, bookmark);
             return bookmark;
         }
-
-        if (bookmark.globalSaveIdentifier != globalSave.identifier)
+        catch (CheckpointCorruptedException exception)
         {
-            Log.Warning($"Lumo: Save file is incompatible with the global save file. saveID: {saveID}");
-            bookmark = null;
+            throw NamingSave(saveID, exception);
         }
-
-        Cache(saveID, bookmark);
-        return bookmark;
     }
+
+    /// <summary>The same failure, told with the save's number and file.</summary>
+    public CheckpointCorruptedException NamingSave(int saveID, Exception exception) => new(
+        $"Lumo: Save {saveID} ({GetBookmarkFileName(saveID)}) cannot be used: {exception.Message}");
 
     public void DeleteBookmark(int saveID)
     {

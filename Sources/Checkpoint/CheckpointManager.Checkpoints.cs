@@ -23,6 +23,7 @@ public sealed partial class CheckpointManager
     /// </summary>
     public NodeRecord GetNextNode(NodeRecord? prevRecord, string name, Variables variables, int beginDialogue)
     {
+        AwaitCheck();
         NodeRecord? last = null;
         foreach (var candidate in GetSiblings(prevRecord?.child ?? beginNodeOffset))
         {
@@ -54,7 +55,11 @@ public sealed partial class CheckpointManager
         return record;
     }
 
-    public NodeRecord GetNodeRecord(long offset) => serializer.GetNodeRecord(offset);
+    public NodeRecord GetNodeRecord(long offset)
+    {
+        AwaitCheck();
+        return serializer.GetNodeRecord(offset);
+    }
 
     /// <summary>Extends a record to a line.</summary>
     public void AppendDialogue(NodeRecord nodeRecord, int dialogueIndex, bool shouldSaveCheckpoint)
@@ -95,16 +100,13 @@ public sealed partial class CheckpointManager
 
     public long NextCheckpoint(long offset) => NextRecord(NextRecord(offset));
 
-    public int GetCheckpointDialogue(long offset) => serializer.GetRecord(offset) is { Count: sizeof(int) } line
-        ? line.ReadInt(0)
-        : throw CheckpointCorruptedException.BadOffset(offset);
+    public int GetCheckpointDialogue(long offset) => serializer.GetCheckpointDialogue(offset);
 
-    public GameStateCheckpoint GetCheckpoint(long offset) =>
-        serializer.DeserializeRecord<GameStateCheckpoint>(NextRecord(offset))
-            is { restoreDatas: not null, variables.isWhole: true } read &&
-        read.dialogueIndex == GetCheckpointDialogue(offset)
-            ? read
-            : throw CheckpointCorruptedException.BadOffset(offset);
+    public GameStateCheckpoint GetCheckpoint(long offset)
+    {
+        AwaitCheck();
+        return serializer.GetCheckpoint(offset);
+    }
 
     /// <summary>A record's last checkpoint at or before a line.</summary>
     /// <param name="from">Where to look from: one of its earlier checkpoints, or the record itself.</param>

@@ -2,10 +2,13 @@ namespace Lumo;
 
 /// <summary>
 /// Owns the save folder: the global save with its backup, and the bookmark files that point into it. The backup is
-/// refreshed before any bookmark is written, so every bookmark can be loaded from either of the two.
+/// refreshed before any bookmark is written, so every bookmark can be loaded from either of the two, and only ever
+/// from a global save that was found sound.
 /// </summary>
 public sealed partial class CheckpointManager : Component
 {
+    private const string BackupName = "global.lmsv.bak";
+
     public string saveFolder = "";
 
     private CheckpointSerializer serializer = null!;
@@ -19,7 +22,7 @@ public sealed partial class CheckpointManager : Component
 
     private string savePathBase => Path.Join(App.DataFolder, "Save", saveFolder);
     private string globalSavePath => Path.Join(savePathBase, "global.lmsv");
-    private string backupPath => globalSavePath + ".bak";
+    private string backupPath => Path.Join(savePathBase, BackupName);
 
     /// <summary>Opens the saves, once, recovering from damage.</summary>
     /// <exception cref="IOException">A file cannot be used, which is no damage: nothing is replaced for it.</exception>
@@ -41,6 +44,7 @@ public sealed partial class CheckpointManager : Component
         }
         catch (Exception exception) when (Files.IsFileError(exception))
         {
+            DropCheck();
             serializer.Close();
             throw new IOException(
                 $"Lumo: Cannot open the saves in {savePathBase}. Is the game already running? {exception.Message}",
@@ -65,14 +69,18 @@ public sealed partial class CheckpointManager : Component
         if (backupStale)
         {
             serializer.Flush();
-            serializer.CopyTo(backupPath);
-            backupStale = false;
+            if (isCheckedSound)
+            {
+                serializer.CopyTo(backupPath);
+                backupStale = false;
+            }
         }
     }
 
     /// <summary>Goes back to the backup, or begins anew when there is none that can be read.</summary>
     public void RestoreGlobalSave()
     {
+        DropCheck();
         serializer.Close();
         if (!File.Exists(backupPath))
         {
@@ -83,7 +91,7 @@ public sealed partial class CheckpointManager : Component
 
         if (File.Exists(globalSavePath))
         {
-            Files.Move(globalSavePath, globalSavePath + ".damaged");
+            Files.Move(globalSavePath, Files.UnusedPath(globalSavePath + ".damaged"));
         }
 
         Files.Replace(globalSavePath, Files.ReadAll(backupPath));
@@ -113,6 +121,16 @@ public sealed partial class CheckpointManager : Component
 
     protected override void OnCreate() => Init();
 
+    protected override void OnUpdate()
+    {
+        if (check is { IsCompleted: true })
+        {
+            AwaitCheck();
+        }
+
+        TellRecovery();
+    }
+
     protected override void OnDestroy()
     {
         if (!inited)
@@ -123,6 +141,7 @@ public sealed partial class CheckpointManager : Component
         ForgetCachedBookmarks();
         try
         {
+            AwaitCheck();
             UpdateGlobalSave();
         }
         finally
@@ -144,10 +163,12 @@ public sealed partial class CheckpointManager : Component
         {
             Log.Warning("Lumo: Failed to init global save. Trying to restore...");
             RestoreGlobalSave();
+            isRecoveryUntold = File.Exists(backupPath);
         }
     }
 
-    private bool TryInitGlobalSave()
+    /// <param name="withCheck">Whether to have the file checked whole, beside the game.</param>
+    private bool TryInitGlobalSave(bool withCheck = true)
     {
         if (!File.Exists(globalSavePath))
         {
@@ -166,7 +187,13 @@ public sealed partial class CheckpointManager : Component
             serializer.GetBlockIndex(globalSave.endReached, out _);
             serializer.GetBlockIndex(globalSave.endCheckpoint, out _);
             InitReached();
+            CutZeroTail();
             (globalSaveDirty, backupStale) = (false, true);
+            if (withCheck)
+            {
+                BeginCheck();
+            }
+
             return true;
         }
         catch (CheckpointCorruptedException exception)
@@ -176,14 +203,41 @@ public sealed partial class CheckpointManager : Component
         }
     }
 
+    private void CutZeroTail()
+    {
+        var lastUsed = new[] { globalSave.endReached, globalSave.endCheckpoint, serializer.lastFirstChainBlock }
+            .Max(CheckpointBlock.GetBlockID);
+        if (serializer.CutZeroTail(lastUsed) is > 0 and var count)
+        {
+            Log.Warning($"Lumo: {globalSavePath} ended in {count} blocks of zeros, which are cut off.");
+        }
+    }
+
+    /// <summary>Lets a check that is running end, and forgets it, since the file is going to be replaced.</summary>
+    private void DropCheck()
+    {
+        try
+        {
+            check?.Wait();
+        }
+        catch (AggregateException)
+        {
+            // Whatever it found is of a file that is no longer to be used.
+        }
+
+        check = null;
+    }
+
     // The old bookmarks point into a log that is gone, but somebody may yet be able to mend it.
     private void ResetGlobalSave()
     {
+        DropCheck();
+        isCheckedSound = true;
         serializer.Close();
         if (Directory.GetFiles(savePathBase) is var files && files.Any(HasContent))
         {
             var aside = Files.UnusedPath(
-                Path.Join(savePathBase, FormattableString.Invariant($"Reset {Time.Now:yyyy-MM-dd HH.mm.ss}")));
+                Path.Join(savePathBase, FormattableString.Invariant($"Reset {Time.Stamp:yyyy-MM-dd HH.mm.ss}")));
             Log.Warning($"Lumo: The old save files are moved to {aside}");
             Array.ForEach(files, file => Files.Move(file, Path.Join(aside, Path.GetFileName(file))));
         }

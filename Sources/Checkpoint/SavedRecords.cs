@@ -27,7 +27,7 @@ public sealed class GlobalSave : ISerializedData
         beginCheckpoint = endCheckpoint = serializer.BeginRecord();
     }
 
-    public void RenewIdentifier() => identifier = Time.Now.ToBinary() is var now && now != identifier ? now : now + 1;
+    public void RenewIdentifier() => identifier = Time.Stamp.ToBinary() is var now && now != identifier ? now : now + 1;
 }
 
 /// <summary>A record of the log of what the player has reached in any play-through.</summary>

@@ -54,6 +54,10 @@ public sealed class ActionAssetData
 
     public static bool ActionNameToKey(string name, out AbstractKey key) => Enum.TryParse(name, out key);
 
+    /// <summary>Whether an action names a key and sits in the map of a group, so that it can be used.</summary>
+    public static bool IsUsable(InputAction action) =>
+        ActionNameToKey(action.name, out _) && Enum.TryParse(action.map.name, out AbstractKeyGroup _);
+
     /// <summary>Such a key never fires in the player, and cannot be rebound.</summary>
     public static bool IsEditorOnly(AbstractKey key) => EditorOnlyKeys.Contains(key);
 

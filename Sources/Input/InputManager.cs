@@ -12,6 +12,9 @@ public sealed class InputManager : Component
     private ActionAssetData? current;
     private bool isFastForwardEnabled = true;
 
+    /// <summary>What the file holds as far as is known, so that a flush that changes nothing writes nothing.</summary>
+    private string? writtenJson;
+
     public static string InputFilesDirectory => Path.Join(App.DataFolder, "Input");
     public static string BindingsFilePath => Path.Join(InputFilesDirectory, "bindings.json");
 
@@ -68,9 +71,16 @@ public sealed class InputManager : Component
 
     public void Flush()
     {
+        var json = actionAsset.data.ToJson();
+        if (json == writtenJson)
+        {
+            return;
+        }
+
         try
         {
-            Files.Replace(BindingsFilePath, Encoding.UTF8.GetBytes(actionAsset.data.ToJson()));
+            Files.Replace(BindingsFilePath, Encoding.UTF8.GetBytes(json));
+            writtenJson = json;
         }
         catch (Exception exception) when (Files.IsFileError(exception))
         {
@@ -86,18 +96,44 @@ public sealed class InputManager : Component
 
     protected override void OnDestroy() => Flush();
 
-    private static InputActionSet? ReadBindings()
+    /// <summary>
+    /// The player's bindings, with the game's for the actions that they lack: those that a later version of the game
+    /// added, or that were lost. Null when there are none to be had.
+    /// </summary>
+    private InputActionSet? ReadBindings()
     {
-        if (!File.Exists(BindingsFilePath))
+        if (!Path.Exists(BindingsFilePath))
         {
+            return null;
+        }
+
+        string text;
+        try
+        {
+            text = Files.ReadAllText(BindingsFilePath);
+        }
+        catch (Exception exception) when (Files.IsFileError(exception))
+        {
+            // Nothing is wrong with the file itself, and it stays as it is unless the player binds anew.
+            Log.Warning($"Lumo: The key bindings cannot be read, so the defaults are used: {exception.Message}");
+            writtenJson = defaultActionAsset.ToJson();
             return null;
         }
 
         try
         {
-            return InputActionSet.FromJson(File.ReadAllText(BindingsFilePath), BindingsFilePath);
+            var read = InputActionSet.FromJson(text, BindingsFilePath);
+            writtenJson = text;
+            var completed = read.CompletedFrom(defaultActionAsset, ActionAssetData.IsUsable, out var added);
+            if (added.Count > 0)
+            {
+                Log.Warning($"Lumo: {BindingsFilePath} has no bindings for {string.Join(", ", added)}, " +
+                            "so the game's own are used for them.");
+            }
+
+            return completed;
         }
-        catch (Exception exception) when (exception is ContentException || Files.IsFileError(exception))
+        catch (ContentException exception)
         {
             Log.Guard(() => Log.Warning("Lumo: The key bindings cannot be read, so the defaults are used. " +
                                         $"They are kept as {Files.KeepAside(BindingsFilePath)}. {exception.Message}"));

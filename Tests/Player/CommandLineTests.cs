@@ -150,4 +150,23 @@ public sealed class CommandLineTests
             return run.WaitForExit();
         }
     }
+
+    [Fact]
+    public void ASecondCopyOnTheSameDataIsRefusedAndLeavesTheFirstOnesLogAlone()
+    {
+        using var player = new PublishedPlayer(
+            (Script, Start + "One." + End),
+            ("Lumo/Lua/game.lua", "coroutine.start(function() coroutine.step(2) print('running') end)"));
+        var data = Path.Join(player.userDataFolder, "only");
+        var first = player.Start(player.gameFolder, "--headless", "--data", data);
+        first.WaitUntil(() => first.lines.Contains("running"));
+
+        var refusal = player.Run(1, player.gameFolder, "--headless", "--data", data);
+
+        Assert.Contains("Is the game already running?", refusal);
+        Assert.False(File.Exists(Path.Join(data, "log.previous.txt")));
+        first.Terminate();
+        Assert.Equal(0, first.WaitForExit());
+        Assert.Contains("running", File.ReadAllText(Path.Join(data, "log.txt")));
+    }
 }

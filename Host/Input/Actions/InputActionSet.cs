@@ -1,4 +1,5 @@
 using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
 
 namespace Lumo.Host;
 
@@ -71,6 +72,34 @@ public sealed class InputActionSet : Resource
     public string ToJson() => JsonConvert.SerializeObject(new Document(maps), Settings);
 
     public InputAction? FindAction(string id) => actions.FirstOrDefault(action => action.id == id);
+
+    /// <summary>
+    /// A copy to which each action of another set is added whose name no usable action here has, in its map of the
+    /// same name. Gives the names of those added.
+    /// </summary>
+    public InputActionSet CompletedFrom(InputActionSet other, Func<InputAction, bool> isUsable, out List<string> added)
+    {
+        var have = actions.Where(isUsable).Select(action => action.name).ToHashSet();
+        var lacking = other.actions.Where(action => !have.Contains(action.name)).ToList();
+        added = [.. lacking.Select(action => action.name)];
+
+        // Going through the text leaves both sets as they are, since an action belongs to one map.
+        var document = JObject.Parse(ToJson());
+        var maps = (JArray)document[nameof(this.maps)]!;
+        var serializer = JsonSerializer.Create(Settings);
+        foreach (var action in lacking)
+        {
+            var map = maps.OfType<JObject>().FirstOrDefault(map => (string?)map["name"] == action.map.name);
+            if (map == null)
+            {
+                maps.Add(map = new JObject { ["name"] = action.map.name, [nameof(actions)] = new JArray() });
+            }
+
+            ((JArray)map[nameof(actions)]!).Add(JToken.FromObject(action, serializer));
+        }
+
+        return FromJson(document.ToString(Formatting.Indented));
+    }
 
     public void Enable()
     {

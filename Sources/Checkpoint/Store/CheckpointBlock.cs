@@ -1,8 +1,9 @@
 namespace Lumo;
 
 /// <summary>One block of the global save file: a link to the next block of its chain, then record data.</summary>
+/// <param name="stream">Where it is written; none for a block of a copy that is only read.</param>
 /// <param name="onFlush">Called before the block is written.</param>
-public sealed class CheckpointBlock(DataFile stream, long id, Action onFlush) : IDisposable
+public sealed class CheckpointBlock(DataFile? stream, long id, Action onFlush) : IDisposable
 {
     public const int BlockSize = 4096;
     public const int HeaderSize = 8;
@@ -47,11 +48,20 @@ public sealed class CheckpointBlock(DataFile stream, long id, Action onFlush) : 
         return block;
     }
 
+    /// <summary>A block of a copy of the file, which is never written.</summary>
+    public static CheckpointBlock FromCopy(ReadOnlySpan<byte> content, long id)
+    {
+        var block = new CheckpointBlock(null, id, () => { }) { dirty = false };
+        var start = (int)Math.Min(block.offset, content.Length);
+        content[start..(int)Math.Min(start + BlockSize, content.Length)].CopyTo(block.data.span);
+        return block;
+    }
+
     public void MarkDirty() => dirty = true;
 
     public void Flush()
     {
-        if (dirty)
+        if (dirty && stream != null)
         {
             onFlush();
             stream.Write(offset + linkIndex, data.span[linkIndex..]);

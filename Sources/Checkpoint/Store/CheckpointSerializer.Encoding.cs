@@ -34,8 +34,46 @@ public sealed partial class CheckpointSerializer
         }
         catch (Exception exception) when (!Files.IsFileError(exception))
         {
-            Log.Exception(exception);
+            // A copy is read to find damage, which its reader tells of once.
+            if (copy == null)
+            {
+                Log.Exception(exception);
+            }
+
             throw CheckpointCorruptedException.SerializationError(offset, exception.Message);
+        }
+    }
+
+    /// <summary>
+    /// Whether a record reads back into what encodes to the same bytes again, as one that nothing has changed does.
+    /// A changed byte of a compressed record mostly still reads, but as something that would be compressed otherwise.
+    /// </summary>
+    public bool IsAsWritten<T>(long offset) where T : class
+    {
+        try
+        {
+            return Encode(DeserializeRecord<T>(offset), DefaultCompress).span.SequenceEqual(GetRecord(offset).span);
+        }
+        catch (CheckpointCorruptedException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>Whether a copy begins as a file does that is whole on disk, without the crash marker.</summary>
+    public bool HasGoodHeader() => copy.AsSpan().StartsWith(Header(FileHeader));
+
+    /// <summary>The global save of a copy, or null when it is not sound.</summary>
+    public GlobalSave? ReadGlobalSaveOfCopy()
+    {
+        try
+        {
+            CheckHeader(copy);
+            return DeserializeRecord<GlobalSave>(GlobalSaveOffset) is { data: not null } save ? save : null;
+        }
+        catch (CheckpointCorruptedException)
+        {
+            return null;
         }
     }
 
@@ -43,9 +81,13 @@ public sealed partial class CheckpointSerializer
         Files.Replace(path, [.. Header(FileHeader), .. Encode(bookmark, compress).span]);
 
     /// <exception cref="CheckpointCorruptedException">The file is damaged.</exception>
-    public Bookmark ReadBookmark(string path, bool compress = DefaultCompress)
+    public Bookmark ReadBookmark(string path, bool compress = DefaultCompress) =>
+        ReadBookmark(Files.ReadAll(path), compress);
+
+    /// <exception cref="CheckpointCorruptedException">The content is damaged.</exception>
+    public Bookmark ReadBookmark(byte[] file, bool compress = DefaultCompress)
     {
-        var content = new ByteSegment(Files.ReadAll(path));
+        var content = new ByteSegment(file);
         CheckHeader(content.span);
         try
         {
@@ -54,7 +96,7 @@ public sealed partial class CheckpointSerializer
         }
         catch (Exception exception) when (exception is not CheckpointCorruptedException)
         {
-            throw new CheckpointCorruptedException($"Lumo: {path} is damaged: {exception.Message}");
+            throw new CheckpointCorruptedException(exception.Message);
         }
     }
 

@@ -16,10 +16,20 @@ public sealed partial class CheckpointSerializer(string path, bool frozen = fals
 
     private const int CachedBlockCount = 256;
 
+    // A copy may be taken for reading beside the game, and that must not find half a flush.
+    private readonly Lock flushing = new();
+
     private LRUCache<long, CheckpointBlock> cachedBlocks = new(CachedBlockCount, autoDestroy: true);
     private DataFile? openFile;
+
+    /// <summary>The content of a file that this store only reads, in place of the file.</summary>
+    private byte[]? copy;
+
     private long endBlock;
     private bool headerCorrupted = true;
+
+    /// <summary>The offset of the last block of the global save's own chain, as it was opened.</summary>
+    public long lastFirstChainBlock { get; private set; }
 
     /// <summary>The file's length once every block is written.</summary>
     public long length => endBlock * BlockSize;
@@ -34,7 +44,7 @@ public sealed partial class CheckpointSerializer(string path, bool frozen = fals
     {
         openFile = new DataFile(path);
         endBlock = file.length / BlockSize;
-        headerCorrupted = true;
+        (headerCorrupted, lastFirstChainBlock) = (true, 0);
         if (endBlock == 0)
         {
             AppendBlock();
@@ -50,26 +60,67 @@ public sealed partial class CheckpointSerializer(string path, bool frozen = fals
         for (var block = GetBlock(0); block.nextBlock != 0;)
         {
             block = GetBlock(block.nextBlock);
+            lastFirstChainBlock = block.offset;
         }
     }
+
+    /// <summary>A store that reads a copy of a file and writes nothing, which another thread may use.</summary>
+    public static CheckpointSerializer OverCopy(byte[] content) =>
+        new("", frozen: true) { copy = content, endBlock = content.Length / BlockSize, headerCorrupted = false };
 
     /// <summary>Writes every changed block, waits for the disk and only then clears the crash marker.</summary>
     public void Flush()
     {
-        foreach (var block in cachedBlocks.Values)
+        lock (flushing)
         {
-            block.Flush();
-        }
+            foreach (var block in cachedBlocks.Values)
+            {
+                block.Flush();
+            }
 
-        if (headerCorrupted)
-        {
-            file.Sync();
-            UpdateFileHeader(corrupt: false);
+            if (headerCorrupted)
+            {
+                file.Sync();
+                UpdateFileHeader(corrupt: false);
+            }
         }
     }
 
     /// <summary>Replaces another file by a copy of this one as it is on disk.</summary>
     public void CopyTo(string otherPath) => Files.Replace(otherPath, file.CopyTo);
+
+    /// <summary>The file as it is on disk between two flushes. Any thread may ask.</summary>
+    public byte[] TakeCopy()
+    {
+        lock (flushing)
+        {
+            return file.Snapshot();
+        }
+    }
+
+    /// <summary>
+    /// Cuts off the blocks of zeros that follow the last block in use, which would otherwise be copied at every
+    /// backup. Gives how many there were.
+    /// </summary>
+    public long CutZeroTail(long lastUsedBlock)
+    {
+        var end = endBlock;
+        var block = new byte[BlockSize];
+        while (end > lastUsedBlock + 1 && !cachedBlocks.ContainsKey(end - 1) &&
+               file.Read((end - 1) * BlockSize, block) == BlockSize && !block.AsSpan().ContainsAnyExcept((byte)0))
+        {
+            end--;
+        }
+
+        var cut = endBlock - end;
+        if (cut > 0 && !frozen)
+        {
+            file.Cut(end * BlockSize);
+            endBlock = end;
+        }
+
+        return cut;
+    }
 
     /// <summary>Closes the file and drops what was not flushed. It may be opened again.</summary>
     public void Close()
@@ -164,6 +215,19 @@ public sealed partial class CheckpointSerializer(string path, bool frozen = fals
 
     public void UpdateNodeRecord(NodeRecord record) => AppendRecord(record.offset, record.ToByteSegment());
 
+    /// <summary>The line of the checkpoint at an offset: the first of its two records.</summary>
+    public int GetCheckpointDialogue(long offset) => GetRecord(offset) is { Count: sizeof(int) } line
+        ? line.ReadInt(0)
+        : throw CheckpointCorruptedException.BadOffset(offset);
+
+    /// <summary>The snapshot of the checkpoint at an offset, which must be whole and of the same line.</summary>
+    public GameStateCheckpoint GetCheckpoint(long offset) =>
+        DeserializeRecord<GameStateCheckpoint>(NextRecord(offset))
+            is { restoreDatas: not null, variables.isWhole: true } read &&
+        read.dialogueIndex == GetCheckpointDialogue(offset)
+            ? read
+            : throw CheckpointCorruptedException.BadOffset(offset);
+
     /// <summary>The block of an offset at which a record can begin, and the index in its data.</summary>
     public CheckpointBlock GetBlockIndex(long offset, out int index) =>
         GetBlockIDIndex(offset, out index) is var id && id < endBlock
@@ -203,7 +267,7 @@ public sealed partial class CheckpointSerializer(string path, bool frozen = fals
         }
 
         // A chain only ever grows at the end of the file, so a sound link leads forwards and no chain can loop.
-        block = FromFile(file, id, OnBlockFlush);
+        block = copy != null ? FromCopy(copy, id) : FromFile(file, id, OnBlockFlush);
         return block.nextBlock == 0 || (block.nextBlock > id && block.nextBlock < endBlock)
             ? cachedBlocks[id] = block
             : throw CheckpointCorruptedException.BadOffset(block.offset);
@@ -211,7 +275,7 @@ public sealed partial class CheckpointSerializer(string path, bool frozen = fals
 
     private CheckpointBlock AppendBlock()
     {
-        var block = cachedBlocks[endBlock] = new CheckpointBlock(file, endBlock, OnBlockFlush);
+        var block = cachedBlocks[endBlock] = new CheckpointBlock(copy == null ? file : null, endBlock, OnBlockFlush);
         endBlock++;
         return block;
     }

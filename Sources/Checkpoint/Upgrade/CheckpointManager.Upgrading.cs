@@ -93,6 +93,7 @@ public sealed partial class CheckpointManager
     /// <param name="rewrite">Rewrites the log, fits the bookmarks to it and takes out those that have no place.</param>
     internal void Upgrade(FlowChartGraph flowChartGraph, Action<Dictionary<int, Bookmark>> rewrite)
     {
+        AwaitCheck();
         UpdateGlobalSave();
         var bookmarks = ReadOwnBookmarks();
         ForgetCachedBookmarks();

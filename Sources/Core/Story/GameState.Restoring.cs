@@ -50,15 +50,29 @@ public sealed partial class GameState
             {
                 if (FindRestoreData(entry, restorable.restorableName) is { } data)
                 {
-                    RestoreOrReset(restorable, data);
+                    Restore(restorable, data);
                 }
             }
         }
     }
 
+    /// <summary>
+    /// Goes to a bookmark. What it needs that is damaged in the file is taken from the backup of the global save when
+    /// that holds it soundly; what still cannot be restored starts afresh.
+    /// </summary>
     public void LoadBookmark(Bookmark bookmark)
     {
-        Move(checkpointManager.GetNodeRecord(bookmark.nodeOffset), bookmark.checkpointOffset, bookmark.dialogueIndex);
+        try
+        {
+            MoveTo(bookmark, strict: true);
+        }
+        catch (CheckpointCorruptedException)
+        {
+            // A script update may have renamed or dropped a restorable, which only the backup can tell from damage.
+            // Damage that neither copy can mend fails again as it is read, before anything has moved.
+            checkpointManager.RecoverForBookmark(bookmark);
+            MoveTo(bookmark, strict: false);
+        }
 
         // A bookmark on the line before the player's choices was made with them shown: every automatic one is.
         if (isBeforeChoices)
@@ -72,20 +86,39 @@ public sealed partial class GameState
         // The story may have gone on since that copy of the record was made.
         Move(checkpointManager.GetNodeRecord(record.offset), checkpointOffset, dialogueIndex);
 
+    private void MoveTo(Bookmark bookmark, bool strict) => Move(
+        checkpointManager.GetNodeRecord(bookmark.nodeOffset), bookmark.checkpointOffset, bookmark.dialogueIndex,
+        strict: strict);
+
+    private const string StrangeNames =
+        "The checkpoint names restorables that the scene lacks, and lacks some that it has.";
+
+    /// <summary>Whether a restorable that cannot take its data stops the move, so the backup may mend it.</summary>
+    private bool restoringStrictly;
+
     /// <summary>
     /// Restores one object. One that cannot be, say for a shader or a character that an update removed, goes back to
     /// how it started, and costs the rest of the stage nothing.
     /// </summary>
-    private void RestoreOrReset(IRestorable restorable, IRestoreData data)
+    private void Restore(IRestorable restorable, IRestoreData data)
     {
         try
         {
             restorable.Restore(data);
             return;
         }
+        catch (Exception exception)
+            when (restoringStrictly && exception is not (CheckpointCorruptedException or OutOfMemoryException))
+        {
+            // What a restorable cannot take came from a save file, which may be damaged however it still reads.
+            throw new CheckpointCorruptedException(
+                $"The checkpoint holds data that {restorable.restorableName} cannot take: {exception.Message}",
+                exception);
+        }
         catch (Exception exception) when (exception is not OutOfMemoryException)
         {
-            Log.Warning($"Lumo: {restorable.restorableName} could not be restored and starts afresh: {exception.Message}");
+            Log.Warning(
+                $"Lumo: {restorable.restorableName} could not be restored and starts afresh: {exception.Message}");
         }
 
         if (initialCheckpoint?.restoreDatas.GetValueOrDefault(restorable.restorableName) is { } initial &&
@@ -127,19 +160,27 @@ public sealed partial class GameState
         return data;
     }
 
-    private void Move(NodeRecord record, long newCheckpointOffset, int dialogueIndex, bool upgrade = false)
+    /// <param name="strict">Whether a checkpoint that names other restorables than the scene has is refused.</param>
+    private void Move(
+        NodeRecord record, long newCheckpointOffset, int dialogueIndex, bool upgrade = false, bool strict = false)
     {
         // What can fail to be read is read first, so that the story then stays where it is.
-        var node = RequireNode(record.name);
+        var node = GetNode(record.name) ?? throw new CheckpointCorruptedException(
+            $"The record @{record.offset} is of a node {record.name} that the scripts do not have.");
         var offset =
             newCheckpointOffset == record.offset ? checkpointManager.NextRecord(record.offset) : newCheckpointOffset;
         var checkpoint = checkpointManager.GetCheckpoint(offset);
+        if (strict && checkpoint.restoreDatas.Keys.Any(name => !restorables.ContainsKey(name)) &&
+            restorables.Keys.Any(name => !checkpoint.restoreDatas.ContainsKey(name)))
+        {
+            throw new CheckpointCorruptedException(StrangeNames);
+        }
 
         CancelAction();
         LumoAnimation.StopAll(AnimationType.PerDialogue | AnimationType.Holding | AnimationType.Text);
         LuaRuntime.Running.GetFunction("action_before_move")!.Call();
         (nodeRecord, checkpointOffset, currentNode, state) = (record, offset, node, State.Normal);
-        (isRestoring, isUpgrading) = (true, upgrade);
+        (isRestoring, isUpgrading, restoringStrictly) = (true, upgrade, strict);
         try
         {
             RestoreCheckpoint(checkpoint);
@@ -153,7 +194,7 @@ public sealed partial class GameState
         }
         finally
         {
-            (isRestoring, isUpgrading) = (false, false);
+            (isRestoring, isUpgrading, restoringStrictly) = (false, false, false);
         }
     }
 

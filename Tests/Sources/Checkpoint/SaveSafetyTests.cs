@@ -8,10 +8,14 @@ public sealed class SaveSafetyTests : IDisposable
     private readonly StoryDriver story = new(OneNode(Lines(0)));
     private readonly Dictionary<string, byte[]> savedFiles;
 
+    /// <summary>The global save as it was before the second save was made.</summary>
+    private readonly byte[] olderGlobalSave;
+
     public SaveSafetyTests()
     {
         story.host.Step();
         story.Start().Step(3).Save(301);
+        olderGlobalSave = File.ReadAllBytes(globalSave + ".bak");
         story.Step(22).Save(302);
         story.host.Stop();
         savedFiles = Directory.GetFiles(folder).ToDictionary(path => path, File.ReadAllBytes);
@@ -110,14 +114,92 @@ public sealed class SaveSafetyTests : IDisposable
     [InlineData(8220, 8200)]
     public void AHugeLengthOrALinkThatLoopsIsDamage(int offset, int value)
     {
+        var sound = savedFiles[globalSave].ToArray();
         BitConverter.GetBytes(value).CopyTo(savedFiles[globalSave], offset);
         StartFromSavedFiles();
+        AssertSlots("3", "25");
+        story.host.ExpectWarning("is damaged, so its backup is used");
+        story.host.Stop();
+        Assert.Equal(sound, File.ReadAllBytes(globalSave + ".bak"));
 
+        savedFiles.Remove(globalSave + ".bak");
+        StartFromSavedFiles();
         Assert.Throws<CheckpointCorruptedException>(() =>
         {
             story.LoadSave(301).History();
             saves.GetNextNode(null, "other", new Variables(), 0);
         });
+        story.host.ExpectError("is damaged, and there is no backup");
+        story.host.ForgiveErrors();
+    }
+
+    /// <summary>Putting back an old copy of the folder, or a sync, can leave the two so.</summary>
+    [Fact]
+    public void AnOlderGlobalSaveGivesWayToANewerBackup()
+    {
+        savedFiles[globalSave] = olderGlobalSave;
+        StartFromSavedFiles();
+
+        AssertSlots("3", "25");
+        story.host.ExpectWarning("is older than its backup");
+        story.host.Stop();
+        Assert.Equal(olderGlobalSave, File.ReadAllBytes(globalSave + ".older"));
+        Assert.Equal(File.ReadAllBytes(globalSave + ".bak"), File.ReadAllBytes(globalSave));
+    }
+
+    [Fact]
+    public void ATailOfZerosIsCutOffAndNotCopied()
+    {
+        var length = savedFiles[globalSave].Length;
+        savedFiles[globalSave] = [.. savedFiles[globalSave], .. new byte[20 * CheckpointBlock.BlockSize]];
+        savedFiles[globalSave + ".bak"] = savedFiles[globalSave];
+        StartFromSavedFiles().LoadSave(302);
+
+        story.host.ExpectWarning("ended in 20 blocks of zeros");
+        story.Step().Save(303);
+        Assert.InRange(new FileInfo(globalSave + ".bak").Length, length, length + 4 * CheckpointBlock.BlockSize);
+        AssertSlots("3", "25");
+    }
+
+    [Fact]
+    public void AFileThatIsDamagedIsToldWithItsSaveAndItsFile()
+    {
+        var path = Path.Join(folder, "sav302.lmsv");
+        savedFiles[path] = savedFiles[path][..5];
+        StartFromSavedFiles();
+
+        var failure = Assert.Throws<CheckpointCorruptedException>(() => saves[302]);
+        Assert.Contains($"Save 302 ({path})", failure.Message);
+    }
+
+    /// <summary>A link may lead anywhere, even to another game's saves, which must stay as they are.</summary>
+    [Fact]
+    public void LinksOutOfTheDataFolderAreNotFollowed()
+    {
+        var (link, outside) = (Path.Join(folder, "sav303.lmsv"), Path.Join(folder, "..", "..", "outside.lmsv"));
+        var content = savedFiles[Path.Join(folder, "sav301.lmsv")];
+        File.WriteAllBytes(outside, content);
+        PutSavedFilesBack();
+        File.CreateSymbolicLink(link, outside);
+        story.Restart();
+
+        var failure = Assert.ThrowsAny<IOException>(() => saves[303]);
+        Assert.Contains(link, failure.Message);
+        story.LoadSave(301).Step().Save(303);
+        Assert.Equal(content, File.ReadAllBytes(outside));
+        Assert.Null(new FileInfo(link).LinkTarget);
+    }
+
+    [Fact]
+    public void AHeadlessRunThatOutpacesTheClockDatesNothingAhead()
+    {
+        StartFromSavedFiles().LoadSave(301);
+        story.host.StepSeconds(600);
+        story.Save(303);
+
+        var clock = TimeProvider.System.GetLocalNow().LocalDateTime;
+        Assert.True(saves[303]!.creationTime <= clock, $"{saves[303]!.creationTime} is after {clock}.");
+        Assert.True(File.GetLastWriteTime(saves.GetBookmarkFileName(303)) <= clock);
     }
 
     [Fact]

@@ -71,11 +71,54 @@ public sealed class InputManagerTests : IDisposable
         host.ExpectError("Lumo: Unknown action name: Dance");
         host.ExpectError("Lumo: Duplicate action key: Save");
         host.ExpectError("Lumo: Unknown action group: Attic");
-        host.ExpectError("Lumo: Missing action key: ");
-        Assert.Equal(AbstractKeyGroup.Game, input.actionAsset.GetGroup(AbstractKey.Save));
+        host.ExpectWarning(InputManager.BindingsFilePath, "has no bindings for", "Load");
 
-        Assert.False(input.IsTriggered(AbstractKey.Load));
-        host.ExpectError("Lumo: Missing action key: Load");
+        // What cannot be used is made up from the defaults, which come before it.
+        host.ExpectError("Lumo: Duplicate action key: Load");
+        Assert.Equal(AbstractKeyGroup.Game, input.actionAsset.GetGroup(AbstractKey.Save));
+        Assert.Empty(input.actionAsset.GetAction(AbstractKey.Save).bindings);
+        Assert.NotEmpty(input.actionAsset.GetAction(AbstractKey.Load).bindings);
+    }
+
+    /// <summary>A game update may add a command, and a file may have lost some: the defaults stand in for them.</summary>
+    [Theory]
+    [InlineData("""{"maps":[]}""", false)]
+    [InlineData("""{"maps":[{"name":"Game","actions":[{"name":"Save","bindings":[{"path":"<Keyboard>/x"}]}]}]}""", true)]
+    public void ActionsThatTheFileLacksComeFromTheDefaultsAndTheRestStays(string file, bool isSaveRebound)
+    {
+        WriteBindings(file);
+        var input = host.LoadRoot().InputManager;
+        host.ExpectWarning(InputManager.BindingsFilePath, "StepForward");
+        Assert.Equal((true, isSaveRebound), (IsTriggered(Key.Space, AbstractKey.StepForward), IsTriggered(Key.X, AbstractKey.Save)));
+        input.Flush();
+
+        host.Restart();
+        input = host.LoadRoot().InputManager;
+        Assert.Empty(host.warnings);
+        Assert.Equal((true, isSaveRebound), (IsTriggered(Key.Space, AbstractKey.StepForward), IsTriggered(Key.X, AbstractKey.Save)));
+
+        bool IsTriggered(Key key, AbstractKey command)
+        {
+            host.Hold(key);
+            host.Step();
+            var isTriggered = input.IsTriggered(command);
+            host.Release(key);
+            host.Step();
+            return isTriggered;
+        }
+    }
+
+    /// <summary>A folder in its place is read as a file without permission is, also by a test that runs as root.</summary>
+    [Fact]
+    public void AFileThatCannotBeReadIsNeitherSetAsideNorWrittenOver()
+    {
+        Directory.CreateDirectory(InputManager.BindingsFilePath);
+        var input = host.LoadRoot().InputManager;
+        host.ExpectWarning("The key bindings cannot be read", InputManager.BindingsFilePath);
+        input.Flush();
+
+        Assert.Equal(["bindings.json"], Directory.GetFileSystemEntries(InputManager.InputFilesDirectory).Select(Path.GetFileName));
+        Assert.True(Directory.Exists(InputManager.BindingsFilePath));
     }
 
     [Fact]

@@ -128,7 +128,20 @@ public sealed partial class SaveViewController
     /// <summary>The bookmark of a slot that is in use.</summary>
     private Bookmark ReadBookmark(int saveID) =>
         checkpointManager[saveID] ??
-        throw new CheckpointCorruptedException($"Lumo: Save {saveID} belongs to another global save.");
+        throw checkpointManager.NamingSave(saveID, new InvalidDataException("It belongs to another global save."));
+
+    private void Load(int saveID)
+    {
+        var bookmark = ReadBookmark(saveID);
+        try
+        {
+            gameState.LoadBookmark(bookmark);
+        }
+        catch (CheckpointCorruptedException exception)
+        {
+            throw checkpointManager.NamingSave(saveID, exception);
+        }
+    }
 
     private bool TrySave(int saveID, Texture? screenshot)
     {
@@ -168,7 +181,7 @@ public sealed partial class SaveViewController
             return false;
         }
 
-        if (!Attempt(() => gameState.LoadBookmark(ReadBookmark(saveID))))
+        if (!Attempt(() => Load(saveID)))
         {
             Alert.Show("bookmark.load.failed");
             return false;

@@ -127,6 +127,7 @@ public sealed partial class SaveViewController : ViewControllerBase
 
         gameState.dialogueChanged.Add(OnDialogueChanged, this);
         I18n.LocaleChanged.Add(Refresh, this);
+        checkpointManager.savesRecovered.Add(() => Alert.Show("bookmark.recovered"), this);
     }
 
     // The first page is filled when it is first shown, so that start-up reads no bookmark.

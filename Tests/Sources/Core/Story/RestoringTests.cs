@@ -118,13 +118,14 @@ public class RestoringTests
         Assert.StartsWith("Lumo: A restorable should have an unique and non-null name.",
             Assert.Throws<ArgumentException>(() => story.state.AddRestorable(tallies[0])).Message);
 
-        // One that cannot be restored starts afresh, and costs the others nothing.
+        // What a restorable cannot take may be damage, so a load first asks the backup of the global save; where that
+        // holds nothing better, the restorable starts afresh and costs the others nothing.
         order.Clear();
         var attempts = 0;
-        tallies[0].restored = () => order.Add(++attempts == 1 ? throw new InvalidDataException("gone") : "afresh");
+        tallies[0].restored = () => order.Add(++attempts <= 2 ? throw new InvalidDataException("gone") : "afresh");
         story.LoadSave();
         story.host.ExpectWarning("Lumo: normal could not be restored and starts afresh: gone");
-        Assert.Equal(["preload_first", "afresh"], order);
+        Assert.Equal(["preload_first", "preload_first", "afresh"], order);
         Assert.Equal((1, "Two"), (tallies[0].count, story.text));
         Assert.False(story.state.isRestoring);
 

@@ -62,6 +62,41 @@ public sealed class SaveViewTests : IDisposable
         Assert.True(host.Listen(5).Max() > 0.05f);
     }
 
+    /// <summary>The first node record lies at 8200; a parent link to itself is damage that only a whole read finds.</summary>
+    [Theory]
+    [InlineData(Language.ChineseSimplified)]
+    [InlineData(Language.English)]
+    public void APlayerIsToldWhenTheSavesComeBackFromTheirBackup(Language language)
+    {
+        Start(Lines());
+        gameState.Step();
+        Open(view.ShowSave);
+        host.ClickThrough("Slot1");
+        var globalSave = Path.Join(host.dataFolder, "Save", "global.lmsv");
+        I18n.CurrentLocale = language;
+        host.Restart(() =>
+        {
+            using var file = File.Open(globalSave, FileMode.Open);
+            file.Position = 8204;
+            file.Write(BitConverter.GetBytes(8200L));
+        });
+        Load();
+
+        host.StepUntil(() => host.notifications.Count > 0);
+        host.StepSeconds(0.5f);
+        Assert.Equal([I18n.__("bookmark.recovered")], host.notifications);
+        var shown = host.Screenshot();
+        shown.Save(Path.Join(Path.GetTempPath(), $"lumo-recovered-{language}.png"));
+        host.StepUntil(() => host.notifications.Count == 0);
+        Assert.InRange(shown.CountDifferences(host.Screenshot()), 2000, shown.width * shown.height / 4);
+        host.ExpectWarning("is damaged, so its backup is used");
+
+        host.ClickThrough("Menu/Load");
+        host.Click("Slot1");
+        host.AnswerAlert();
+        Assert.Equal((CurrentViewType.Game, 1), (host.views.currentView, gameState.currentIndex));
+    }
+
     [Fact]
     public void AFingerPreviewsFirstAndActsOnTheSecondTap()
     {
