@@ -8,9 +8,6 @@ public sealed partial class GameState
 
     internal const string NoBookmarkMessage = "Lumo: Cannot save bookmark at this point.";
 
-    /// <summary>After so many lines a checkpoint is due.</summary>
-    public int maxStepsFromLastCheckpoint = 10;
-
     private NodeRecord? nodeRecord;
 
     /// <summary>
@@ -18,15 +15,16 @@ public sealed partial class GameState
     /// </summary>
     private long checkpointOffset;
 
-    private int stepsFromLastCheckpoint;
-    private int stepsCheckpointRestrained;
-    private bool checkpointEnsured;
-    private bool appendNodeEnsured;
+    private readonly CheckpointPacing checkpointPacing = new();
 
-    /// <summary>Null unless an interrupt has begun since the last line was recorded.</summary>
-    private ulong? variablesHashBeforeInterrupt;
+    /// <summary>After so many lines a checkpoint is due.</summary>
+    public int maxStepsFromLastCheckpoint
+    {
+        get => checkpointPacing.maxStepsFromLastCheckpoint;
+        set => checkpointPacing.maxStepsFromLastCheckpoint = value;
+    }
 
-    public bool checkpointRestrained => stepsCheckpointRestrained > 0;
+    public bool checkpointRestrained => checkpointPacing.checkpointRestrained;
 
     /// <summary>False until the current record has its first checkpoint.</summary>
     internal bool canMakeBookmark => nodeRecord != null && checkpointOffset != nodeRecord.offset;
@@ -35,30 +33,21 @@ public sealed partial class GameState
     private bool isAtEndOfNodeRecord =>
         !isUpgrading && nodeRecord!.child != 0 && currentIndex >= nodeRecord.endDialogue;
 
-    private bool isCheckpointDue =>
-        checkpointEnsured || (!checkpointRestrained && stepsFromLastCheckpoint >= maxStepsFromLastCheckpoint);
-
     /// <summary>Something else has been written to the log behind the current record.</summary>
     private bool lacksRoomForCheckpoint =>
-        isCheckpointDue && currentIndex >= nodeRecord!.endDialogue &&
+        checkpointPacing.isCheckpointDue && currentIndex >= nodeRecord!.endDialogue &&
         !checkpointManager.CanAppendCheckpoint(checkpointOffset);
 
     /// <summary>Holds off the regular checkpoints for so many lines; only an override shortens a restraint.</summary>
-    public void RestrainCheckpoint(int steps, bool overridden = false) =>
-        stepsCheckpointRestrained = Math.Max(steps, overridden ? 0 : stepsCheckpointRestrained);
+    public void RestrainCheckpoint(int steps, bool overridden = false) => checkpointPacing.Restrain(steps, overridden);
 
-    public void EnsureCheckpointOnNextDialogue() => checkpointEnsured = true;
+    public void EnsureCheckpointOnNextDialogue() => checkpointPacing.EnsureCheckpoint();
 
     /// <summary>Begins a stretch in which the player, and not the script, decides what the variables become.</summary>
-    public void StartInterrupt()
-    {
-        StopInterrupt();
-        variablesHashBeforeInterrupt = variables.hash;
-    }
+    public void StartInterrupt() => checkpointPacing.StartInterrupt(variables.hash);
 
     /// <summary>Ends it. When the variables have changed, the history forks at the next line.</summary>
-    public void StopInterrupt() =>
-        appendNodeEnsured |= variablesHashBeforeInterrupt is { } before && before != variables.hash;
+    public void StopInterrupt() => checkpointPacing.StopInterrupt(variables.hash);
 
     public Bookmark GetBookmark() => canMakeBookmark
         ? new Bookmark(nodeRecord!, checkpointOffset, currentIndex)
@@ -88,24 +77,17 @@ public sealed partial class GameState
     {
         nodeRecord = checkpointManager.GetNextNode(previous, nodeName, variables, beginDialogue);
         checkpointOffset = nodeRecord.offset;
-        (checkpointEnsured, appendNodeEnsured, variablesHashBeforeInterrupt) = (true, false, null);
+        checkpointPacing.OpenRecord();
     }
 
     /// <summary>Records the current line, or follows what is recorded of it.</summary>
     /// <returns>Whether it was recorded before.</returns>
     private bool DialogueSaveCheckpoint(bool firstEntryOfNode, bool dialogueStepped)
     {
-        if (dialogueStepped && !firstEntryOfNode)
-        {
-            stepsFromLastCheckpoint++;
-        }
-
-        // Scripts store an interrupt's result after it has ended, so the variables are compared once more.
-        StopInterrupt();
-        variablesHashBeforeInterrupt = null;
+        checkpointPacing.BeginLine(counted: dialogueStepped && !firstEntryOfNode, variables.hash);
 
         // The record that is found can be an empty one from an earlier visit, which cannot be extended either.
-        while (appendNodeEnsured || isAtEndOfNodeRecord || lacksRoomForCheckpoint)
+        while (checkpointPacing.appendNodeEnsured || isAtEndOfNodeRecord || lacksRoomForCheckpoint)
         {
             AppendSameNode();
         }
@@ -120,21 +102,15 @@ public sealed partial class GameState
         }
         else
         {
-            if (isCheckpointDue)
+            if (checkpointPacing.isCheckpointDue)
             {
                 checkpointOffset = checkpointManager.AppendCheckpoint(currentIndex, GetCheckpoint());
             }
 
-            checkpointManager.AppendDialogue(record, currentIndex, isCheckpointDue);
+            checkpointManager.AppendDialogue(record, currentIndex, checkpointPacing.isCheckpointDue);
         }
 
-        if (checkpointOffset != earlierCheckpoint)
-        {
-            stepsFromLastCheckpoint = 0;
-        }
-
-        stepsCheckpointRestrained = Math.Max(stepsCheckpointRestrained - 1, 0);
-        checkpointEnsured = false;
+        checkpointPacing.EndLine(checkpointMoved: checkpointOffset != earlierCheckpoint);
         return isReached;
     }
 }

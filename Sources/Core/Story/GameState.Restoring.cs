@@ -32,15 +32,14 @@ public sealed partial class GameState
         currentIndex,
         restorables.ToDictionary(pair => pair.Key, pair => pair.Value.GetRestoreData()),
         variables,
-        stepsCheckpointRestrained);
+        checkpointPacing.stepsCheckpointRestrained);
 
     public void RestoreCheckpoint(GameStateCheckpoint? entry)
     {
         this.RuntimeAssert(entry != null, "Checkpoint is null.");
         restoreStarts.Raise(entry == initialCheckpoint);
         currentIndex = entry.dialogueIndex;
-        (stepsFromLastCheckpoint, stepsCheckpointRestrained) = (0, entry.stepsCheckpointRestrained);
-        (checkpointEnsured, appendNodeEnsured, variablesHashBeforeInterrupt) = (false, false, null);
+        checkpointPacing.Restore(entry.stepsCheckpointRestrained);
         variables.CloneFrom(entry.variables);
 
         // Restoring a template destroys and makes objects, so the next priority is looked for only afterwards.

@@ -89,7 +89,10 @@ public sealed partial class GameState
                 return;
             }
 
-            checkpointEnsured |= firstEntryOfNode;
+            if (firstEntryOfNode)
+            {
+                checkpointPacing.EnsureCheckpoint();
+            }
         }
 
         this.RuntimeAssert(
