@@ -1,93 +1,66 @@
 using System.Buffers.Binary;
+using System.Diagnostics;
 using System.Globalization;
+using System.IO.MemoryMappedFiles;
 
-namespace Lumo.Tests;
+// The tests and the benchmarks both compile this part, so it lies in the namespace that both of theirs are within.
+namespace Lumo;
 
-/// <summary>An X screen of its own, whose window manager puts every window, bare, in the top left corner.</summary>
-public sealed class VirtualScreen : IDisposable
+/// <summary>
+/// An X screen of its own, whose pixels lie in a file: reading them tells what a program has drawn, without any help
+/// from it. The tests add a window manager and input to it, the benchmarks a timing of the first picture.
+/// </summary>
+sealed partial class VirtualScreen : IDisposable
 {
-    // Without mouse bindings the manager grabs no button, which would have a quick click arrive twice.
-    private const string ManagerSettings = """
-        <openbox_config xmlns="http://openbox.org/3.4/rc">
-          <applications>
-            <application class="*">
-              <decor>no</decor>
-              <focus>yes</focus>
-              <position force="yes"><x>0</x><y>0</y></position>
-            </application>
-          </applications>
-          <mouse><context name="Root"><mousebind button="Left" action="Press"><action name="Focus"/></mousebind></context></mouse>
-        </openbox_config>
-        """;
+    private readonly DirectoryInfo folder = Directory.CreateTempSubdirectory("lumo-screen-");
+    private readonly Process server;
+    private readonly MemoryMappedViewAccessor file;
 
-    private readonly string folder = Directory.CreateTempSubdirectory("lumo-screen-").FullName;
-    private readonly ChildProcess server;
-    private readonly ChildProcess manager;
+    /// <summary>Where in the file the pixels start, and how far apart their rows lie.</summary>
+    private readonly (long start, int row) pixels;
 
-    public VirtualScreen()
+    /// <param name="options">The server's own, laid over those that every screen has.</param>
+    private VirtualScreen(int width, int height, params string[] options)
     {
-        // "-r" keeps a key from repeating when a busy machine is slow to let it go.
-        server = new("Xvfb", ["-displayfd", "1", "-screen", "0", "1400x900x24", "-fbdir", folder, "-noreset", "-r"]);
-        server.WaitUntil(() => server.lines.Any(IsNumber));
-        display = $":{server.lines.First(IsNumber)}";
+        string[] arguments =
+            ["-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-fbdir", folder.FullName, "-noreset", .. options];
+        server = Process.Start(new ProcessStartInfo("Xvfb", arguments) { RedirectStandardOutput = true })!;
+        display = $":{server.StandardOutput.ReadLine() ?? throw new InvalidOperationException("Xvfb has not started.")}";
 
-        var settings = Path.Join(folder, "openbox.xml");
-        File.WriteAllText(settings, ManagerSettings);
-        manager = new("openbox", ["--sm-disable", "--config-file", settings, "--startup", "echo ready"], environment);
-        manager.WaitUntil(() => manager.lines.Contains("ready"));
+        using var map = MemoryMappedFile.CreateFromFile(
+            Path.Join(folder.FullName, "Xvfb_screen0"), FileMode.Open, null, 0, MemoryMappedFileAccess.Read);
+        file = map.CreateViewAccessor(0, 0, MemoryMappedFileAccess.Read);
+
+        // The file starts with a header of big-endian numbers and a palette; the pixels follow.
+        var header = new byte[100];
+        file.ReadArray(0, header, 0, header.Length);
+        var (headerSize, rowSize, paletteSize) = (Field(0), Field(12), Field(19) * 12);
+        pixels = (headerSize + paletteSize, rowSize);
+
+        int Field(int index) => BinaryPrimitives.ReadInt32BigEndian(header.AsSpan(index * 4));
     }
 
     public string display { get; }
 
-    /// <summary>The title of the window that has the keyboard, or a complaint that there is none.</summary>
-    public string focusedTitle => Run("xdotool", "getwindowfocus", "getwindowname");
-
-    private Dictionary<string, string?> environment => new() { ["DISPLAY"] = display, ["HOME"] = folder };
-
     /// <summary>The colour at a distance from the top left corner, as "#rrggbb".</summary>
-    public string this[int x, int y]
+    public string this[int x, int y] => $"#{Pixel(x, y) & 0xFFFFFF:x6}";
+
+    /// <summary>Ends the server and deletes its file.</summary>
+    private void Close()
     {
-        get
-        {
-            // The server keeps the screen in a file: a header of big-endian numbers, a palette, and BGRX pixels.
-            using var file = File.OpenHandle(Path.Join(folder, "Xvfb_screen0"), share: FileShare.ReadWrite);
-            var (header, pixel) = (new byte[100], new byte[3]);
-            RandomAccess.Read(file, header, 0);
-            var (headerSize, rowSize, paletteSize) = (Field(0), Field(12), Field(19) * 12);
-            RandomAccess.Read(file, pixel, headerSize + paletteSize + y * rowSize + x * 4);
-            return $"#{pixel[2]:x2}{pixel[1]:x2}{pixel[0]:x2}";
-
-            int Field(int index) => BinaryPrimitives.ReadInt32BigEndian(header.AsSpan(index * 4));
-        }
-    }
-
-    public void Click(int x, int y) => Run("xdotool", "mousemove", x, y, "click", 1);
-
-    public void Press(string key) => Run("xdotool", "key", key);
-
-    public void ResizeWindow(int width, int height) => Run("xdotool", "getwindowfocus", "windowsize", width, height);
-
-    /// <summary>Does what the close button of the window's frame would.</summary>
-    public void CloseWindow(string title) => Run("wmctrl", "-F", "-c", title);
-
-    public void Dispose()
-    {
-        manager.Dispose();
+        file.Dispose();
 
         // Killed outright, it would leave its socket behind.
-        server.Terminate();
+        using (var ending = Process.Start("kill", [server.Id.ToString(CultureInfo.InvariantCulture)]))
+        {
+            ending.WaitForExit();
+        }
+
         server.WaitForExit();
         server.Dispose();
-        Directory.Delete(folder, recursive: true);
+        folder.Delete(recursive: true);
     }
 
-    private static bool IsNumber(string line) => int.TryParse(line, out _);
-
-    private string Run(string tool, params object[] arguments)
-    {
-        var texts = arguments.Select(argument => Convert.ToString(argument, CultureInfo.InvariantCulture)!);
-        using var run = new ChildProcess(tool, texts, environment);
-        run.WaitForExit();
-        return run.output;
-    }
+    /// <summary>The pixel, read at once: its bytes are blue, green, red and a spare, so the number is 0x__rrggbb.</summary>
+    private uint Pixel(int x, int y) => file.ReadUInt32(pixels.start + y * pixels.row + x * 4);
 }

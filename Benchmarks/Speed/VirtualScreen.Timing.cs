@@ -1,13 +1,11 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.IO.MemoryMappedFiles;
+using Lumo.Speed;
 
-namespace Lumo.Speed;
+namespace Lumo;
 
-/// <summary>
-/// An X server whose pixels lie in a file. Watching them tells when a program has drawn, without any help from it.
-/// </summary>
-internal sealed class VirtualScreen : IDisposable
+/// <summary>Times how long a program takes to show the title picture, from the blue of its white spot.</summary>
+internal sealed partial class VirtualScreen
 {
     public const int Width = 1920;
     public const int Height = 1080;
@@ -17,29 +15,13 @@ internal sealed class VirtualScreen : IDisposable
 
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
 
-    private readonly DirectoryInfo folder = Directory.CreateTempSubdirectory("lumo-screen-");
-    private readonly Process server;
-    private readonly string display;
-    private readonly MemoryMappedViewAccessor pixels;
-
-    /// <summary>Where in the file the blue of the title picture's white spot lies.</summary>
-    private readonly long spot;
-
+    // "-br" makes the empty screen black.
     public VirtualScreen()
+        : this(Width, Height, "-br")
     {
-        string[] arguments =
-            ["-displayfd", "1", "-screen", "0", $"{Width}x{Height}x24", "-fbdir", folder.FullName, "-br", "-noreset"];
-        server = Process.Start(new ProcessStartInfo("Xvfb", arguments) { RedirectStandardOutput = true })!;
-        display = $":{server.StandardOutput.ReadLine()}";
-
-        var file = folder.GetFiles().Single();
-        using var map = MemoryMappedFile.CreateFromFile(file.FullName);
-        pixels = map.CreateViewAccessor();
-        var (x, y) = GeneratedPictures.WhiteSpot;
-        spot = file.Length - 4 * ((Height - y) * Width - x);
     }
 
-    private bool isLit => pixels.ReadByte(spot) >= Lit;
+    private bool isLit => (byte)Pixel(GeneratedPictures.WhiteSpot.x, GeneratedPictures.WhiteSpot.y) >= Lit;
 
     /// <param name="scale">The desktop's, which makes the player's first window as large as the screen.</param>
     public Process Start(ProcessStartInfo program, float scale = 1.5f)
@@ -81,11 +63,5 @@ internal sealed class VirtualScreen : IDisposable
         }
     }
 
-    public void Dispose()
-    {
-        pixels.Dispose();
-        server.Kill();
-        server.Dispose();
-        folder.Delete(recursive: true);
-    }
+    public void Dispose() => Close();
 }
