@@ -228,7 +228,9 @@ local function interruption()
         reason = ask('interruption', true)
     end
     if reason then
-        error(reason, 2)
+        -- Once the error has left this hook, the stopped function no longer knows its line, so the traceback is
+        -- taken here.
+        error(traceback(running.short_src .. ':' .. getinfo(2, 'l').currentline .. ': ' .. reason, 2), 0)
     end
 end
 

@@ -25,6 +25,15 @@ public sealed class LuaWatchdogTests : IDisposable
     }
 
     [Fact]
+    public void TheTracebackOfAStoppedCoroutineGivesTheLineOfEachCall()
+    {
+        const string Code = "local function spin()\n  while true do end\nend\ncoroutine.start(function() spin() end)";
+        var failure = Assert.Throws<LuaException>(() => LuaRuntime.Running.state.DoString(Code, "Scenarios/loop.txt", 7));
+        Assert.Contains("\n\tScenarios/loop.txt:8: in function 'spin'", failure.Message);
+        Assert.Contains("\n\tScenarios/loop.txt:10:", failure.Message);
+    }
+
+    [Fact]
     public void AStoppedCoroutineLetsTheOthersRunATimeOfTheirOwn()
     {
         host.Lua("""
