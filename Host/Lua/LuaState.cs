@@ -44,7 +44,7 @@ public sealed unsafe partial class LuaState : IDisposable
     }
 
     /// <summary>How long one call into Lua may run, with the scripts that it calls back, before it is stopped.</summary>
-    public static TimeSpan TimeLimit { get; } = TimeSpan.FromSeconds(5);
+    public static TimeSpan TimeLimit { get; internal set; } = TimeSpan.FromSeconds(5);
 
     public bool isDisposed => currentThread == 0;
 

@@ -19,7 +19,7 @@ public sealed class CommandLineTests
     [InlineData("game.yaml", "title: Mine\nid: ../elsewhere", "game.yaml:2", "folder name")]
     [InlineData("game.yaml", "title: Mine\ntitel: Mine", "game.yaml:2", "titel")]
     [InlineData(Script, Start + "Hello.\n@<| while true do end |>", "story.txt:3", "without waiting")]
-    [InlineData(Script, Start + "@<| local all = {} for i = 1, 1e5 do all[i] = ('x'):rep(1e6) .. i end |>", "story.txt:2",
+    [InlineData(Script, Start + "@<| local all = {} for i = 1, 1e3 do all[i] = ('x'):rep(1e8 + i) end |>", "story.txt:2",
         "more than 1024 MB")]
     public void AGameThatCannotStartSaysWhere(string path, string text, string place, string reason)
     {

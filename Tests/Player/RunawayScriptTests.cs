@@ -17,7 +17,7 @@ public sealed class RunawayScriptTests
     [InlineData("while true do pcall(function() while true do end end) end", "without waiting")]
     [InlineData("wait(0.1) while true do end", "without waiting")]
     [InlineData("coroutine.start(function() coroutine.step() while true do end end)", "without waiting")]
-    [InlineData("local t = {} for i = 1, 1e5 do t[i] = string.rep('x', 1e6) .. i end", "more than 1024 MB")]
+    [InlineData("local t = {} for i = 1, 1e3 do t[i] = string.rep('x', 1e8 + i) end", "more than 1024 MB")]
     [InlineData("local function tick()\nanim:wait(1):call(tick)\nend\ntick()", "starts again each time")]
     [InlineData("wait(0.1) error('out of tea')", "out of tea")]
     public void ALineWhoseActionRunsAwayIsStoppedWithItsPlace(string action, string error)

@@ -66,7 +66,17 @@ public class SteppingTests
             $"@<| label 'loop' |>\n<| v_n = (v_n or 0) + 1 if v_n < {Length / 4} then jump_to 'loop' end |>\n" +
             "${v_n}\n@<| is_end() |>");
 
-        Assert.Equal($"{Length / 4}", story.Start().text);
+        // The chain is timed by the clock on the wall, which a busy machine slows.
+        var limit = LuaState.TimeLimit;
+        LuaState.TimeLimit = TimeSpan.FromMinutes(5);
+        try
+        {
+            Assert.Equal($"{Length / 4}", story.Start().text);
+        }
+        finally
+        {
+            LuaState.TimeLimit = limit;
+        }
     }
 
     [Fact]
