@@ -51,8 +51,7 @@ public sealed class RestoreFidelityTests
         var failures = new List<string>();
         PlayRoute(host, new Queue<int>(picks), check: failures);
         Assert.True(failures.Count == 0, string.Join('\n', failures));
-        // Going back to the line of a minigame still rests on it with a warning; that is a matter of its own.
-        Assert.Equal([], host.warnings.FindAll(warning => !warning.Contains("paused by action when restoring")));
+        Assert.Equal([], host.warnings);
     }
 
     private static void PlayRoute(TestHost host, Queue<int> picksLeft, List<string>? check)
