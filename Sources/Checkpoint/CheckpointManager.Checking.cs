@@ -189,7 +189,10 @@ public sealed partial class CheckpointManager
     private static HashSet<long> BookmarkIdentifiers(CheckpointSerializer reader, string folder)
     {
         var identifiers = new HashSet<long>();
-        foreach (var path in Directory.EnumerateFiles(folder, BookmarkPrefix + "*.lmsv"))
+        // Those that an upgrade has yet to move into place count too.
+        var paths = Directory.EnumerateFiles(folder, BookmarkPrefix + "*.lmsv")
+            .Concat(Directory.EnumerateFiles(folder, WaitingPrefix + "*.lmsv"));
+        foreach (var path in paths)
         {
             try
             {

@@ -199,7 +199,15 @@ public sealed partial class CheckpointManager
 
     private void FinishUpgrade()
     {
-        foreach (var saveID in mayHaveWaitingBookmarks ? FindSaveIDs(WaitingPrefix) : [])
+        var waiting = mayHaveWaitingBookmarks ? FindSaveIDs(WaitingPrefix) : [];
+        if (waiting.Count > 0)
+        {
+            // An upgrade that was cut off may have left the backup as it was before. The check, which reads the
+            // bookmarks, must end before any is moved, and find the upgraded global save sound before it is backed up.
+            AwaitCheck();
+        }
+
+        foreach (var saveID in waiting)
         {
             var path = BookmarkPath(WaitingPrefix, saveID);
             if (ReadIfOwn(path) == null)

@@ -77,6 +77,9 @@ public sealed class SaveSafetyTests : IDisposable
         story.Restart();
         AssertSlots("3", "25");
         Assert.Equal(27, story.state.currentIndex);
+
+        // The bookmarks that an upgrade cut off had yet to move into place belong to the upgraded global save.
+        Assert.DoesNotContain(story.host.warnings, warning => warning.Contains("that of no save"));
     });
 
     [Fact]
