@@ -58,7 +58,7 @@ public interface IDragHandler
     void OnDragEnd(PointerEvent eventData) { }
 }
 
-internal interface IWheelHandler
+public interface IWheelHandler
 {
     void OnWheel(PointerEvent eventData);
 }

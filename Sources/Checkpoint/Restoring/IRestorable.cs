@@ -27,7 +27,7 @@ public enum RestorablePriority
     Preload,
 }
 
-public interface IPrioritizedRestorable : IRestorable
+internal interface IPrioritizedRestorable : IRestorable
 {
     RestorablePriority priority { get; }
 }
