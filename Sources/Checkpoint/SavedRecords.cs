@@ -60,7 +60,7 @@ internal sealed class NodeUpgradeMaker(string nodeName) : IReachedData
 }
 
 /// <summary>A snapshot of the variables and of every restorable, taken before a line's default action.</summary>
-public sealed class GameStateCheckpoint : ISerializedData
+internal sealed class GameStateCheckpoint : ISerializedData
 {
     public int dialogueIndex;
     public readonly int stepsCheckpointRestrained;
@@ -78,4 +78,4 @@ public sealed class GameStateCheckpoint : ISerializedData
 }
 
 /// <summary>A line of the history, with the checkpoint at or before it.</summary>
-public readonly record struct ReachedDialoguePosition(NodeRecord nodeRecord, long checkpointOffset, int dialogueIndex);
+internal readonly record struct ReachedDialoguePosition(NodeRecord nodeRecord, long checkpointOffset, int dialogueIndex);
