@@ -1,9 +1,12 @@
+using System.Reflection;
+using System.Reflection.Metadata;
+using System.Reflection.PortableExecutable;
 using System.Text.RegularExpressions;
 using System.Xml.Linq;
 
 namespace Lumo.Tests;
 
-/// <summary>Holds the folders to the dependencies that docs/architecture.md states, naming the file at fault.</summary>
+/// <summary>Holds the folders to the dependencies that docs/architecture.md states, naming what is at fault.</summary>
 public sealed partial class DependencyTests
 {
     /// <summary>The projects that ship, each above those after it.</summary>
@@ -84,7 +87,139 @@ public sealed partial class DependencyTests
         Report(breaches);
     }
 
+    [Fact]
+    public void ATypeIsPublicOnlyWhenSomethingOutsideItsAssemblyNamesIt()
+    {
+        using var host = new TestHost();
+        var named = new[] { typeof(LuaBinder).Assembly.Location, PlayerAssembly }.SelectMany(TypesNamedBy).ToHashSet();
+        var breaches =
+            from assembly in new[] { typeof(Component).Assembly, typeof(LuaBinder).Assembly }
+            let needed = Needed(assembly, type => named.Contains(type.FullName!) || IsNamedByScenes(type) ||
+                                                  IsNamedByScripts(host, type))
+            from type in assembly.GetExportedTypes()
+            where !type.IsNested && !needed.Contains(type)
+            select $"{type.FullName} is public, but no project above it, no script and no scene names it: " +
+                   "make it internal.";
+
+        Report([.. breaches]);
+    }
+
     private static string Root => TestHost.RepositoryFolder;
+
+    /// <summary>Built beside the tests: "bin/Lumo.Player/release" beside "bin/Lumo.Tests/release".</summary>
+    private static string PlayerAssembly
+    {
+        get
+        {
+            var tests = Path.TrimEndingDirectorySeparator(AppContext.BaseDirectory);
+            var configuration = Path.GetFileName(tests);
+            return Path.Join(tests, "..", "..", "Lumo.Player", configuration, "Lumo.Player.dll");
+        }
+    }
+
+    /// <summary>The full names of the types of other assemblies that an assembly refers to.</summary>
+    private static IEnumerable<string> TypesNamedBy(string file)
+    {
+        using var reader = new PEReader(File.OpenRead(file));
+        var metadata = reader.GetMetadataReader();
+        foreach (var handle in metadata.TypeReferences)
+        {
+            var reference = metadata.GetTypeReference(handle);
+            while (reference.ResolutionScope.Kind == HandleKind.TypeReference)
+            {
+                reference = metadata.GetTypeReference((TypeReferenceHandle)reference.ResolutionScope);
+            }
+
+            yield return $"{metadata.GetString(reference.Namespace)}.{metadata.GetString(reference.Name)}";
+        }
+    }
+
+    private static bool IsNamedByScenes(Type type) =>
+        new[] { typeof(Component), typeof(DataAsset), typeof(RenderFeature), typeof(InputProcessor) }
+            .Any(type.IsAssignableTo);
+
+    /// <summary>Whether scripts find it in its module, whose path is its full name.</summary>
+    private static bool IsNamedByScripts(TestHost host, Type type)
+    {
+        var path = type.FullName!.Replace("Lumo.Host.", "Host.", StringComparison.Ordinal);
+        return !type.IsGenericType && host.Eval<bool>($$"""
+            (function()
+                local found = _G
+                for part in ('{{path}}'):gmatch('[^.]+') do
+                    found = type(found) == 'table' and rawget(found, part) or nil
+                end
+                return found ~= nil
+            end)()
+            """);
+    }
+
+    /// <summary>
+    /// The types that are named from outside, and those that their public face shows, which must be public too.
+    /// </summary>
+    private static HashSet<Type> Needed(Assembly assembly, Func<Type, bool> isNamed)
+    {
+        var needed = new HashSet<Type>();
+        var waiting = new Stack<Type>(assembly.GetExportedTypes().Where(type => !type.IsNested && isNamed(type)));
+        while (waiting.TryPop(out var type))
+        {
+            if (needed.Add(type))
+            {
+                foreach (var shown in Shown(type).Select(Outermost).Where(t => t.Assembly == assembly && t.IsPublic))
+                {
+                    waiting.Push(shown);
+                }
+            }
+        }
+
+        return needed;
+    }
+
+    private static Type Outermost(Type type) => type.DeclaringType is { } outer ? Outermost(outer) : type;
+
+    /// <summary>What the public and protected members of a type and of its nested types speak of.</summary>
+    private static IEnumerable<Type> Shown(Type type)
+    {
+        const BindingFlags Declared = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance |
+                                      BindingFlags.Static | BindingFlags.DeclaredOnly;
+        var signatures = new List<Type>(type.GetGenericArguments().SelectMany(p => p.GetGenericParameterConstraints()));
+        signatures.AddRange(type.IsInterface ? type.GetInterfaces() : type.BaseType is { } parent ? [parent] : []);
+        foreach (var member in type.GetMembers(Declared).Where(IsShown))
+        {
+            switch (member)
+            {
+                case FieldInfo field:
+                    signatures.Add(field.FieldType);
+                    break;
+                case MethodBase method:
+                    signatures.AddRange(method.GetParameters().Select(parameter => parameter.ParameterType));
+                    signatures.AddRange(method is MethodInfo info ? [info.ReturnType] : []);
+                    signatures.AddRange(method.IsGenericMethod
+                        ? method.GetGenericArguments().SelectMany(p => p.GetGenericParameterConstraints())
+                        : []);
+                    break;
+                case Type nested:
+                    signatures.AddRange(Shown(nested));
+                    break;
+            }
+        }
+
+        return signatures.SelectMany(Parts);
+    }
+
+    private static bool IsShown(MemberInfo member) => member switch
+    {
+        FieldInfo field => field.IsPublic || field.IsFamily || field.IsFamilyOrAssembly,
+        MethodBase method => method.IsPublic || method.IsFamily || method.IsFamilyOrAssembly,
+        Type nested => nested.IsNestedPublic || nested.IsNestedFamily || nested.IsNestedFamORAssem,
+        _ => false,
+    };
+
+    /// <summary>A type with the types that it is made of: elements, and the arguments of a generic type.</summary>
+    private static IEnumerable<Type> Parts(Type type) =>
+        type.HasElementType ? Parts(type.GetElementType()!) :
+        type.IsGenericParameter ? [] :
+        type.IsGenericType ? [type.GetGenericTypeDefinition(), .. type.GetGenericArguments().SelectMany(Parts)] :
+        [type];
 
     private static Library? LibraryOf(string package) => Array.Find(Libraries,
         library => library.package != null && package.StartsWith(library.package, StringComparison.Ordinal));

@@ -5,7 +5,7 @@ using static SDL.SDL3;
 namespace Lumo.Host;
 
 /// <summary>The machine cannot give the host something that it needs, such as a window.</summary>
-public sealed class PlatformException(string message) : Exception(message);
+internal sealed class PlatformException(string message) : Exception(message);
 
 /// <summary>Starts SDL's subsystems, each when it is first needed. They then run until the process ends.</summary>
 internal static partial class Sdl

@@ -1,7 +1,7 @@
 namespace Lumo;
 
 /// <summary>A saved position in the checkpoint log, with what the save view shows of it.</summary>
-public sealed class Bookmark(NodeRecord nodeRecord, long checkpointOffset, int dialogueIndex)
+internal sealed class Bookmark(NodeRecord nodeRecord, long checkpointOffset, int dialogueIndex)
 {
     public const int ScreenshotWidth = 320;
     public const int ScreenshotHeight = 180;
@@ -55,21 +55,21 @@ public sealed class Bookmark(NodeRecord nodeRecord, long checkpointOffset, int d
 }
 
 /// <summary>The kinds of save, each with the first id of its range.</summary>
-public enum BookmarkType
+internal enum BookmarkType
 {
     AutoSave = 101,
     QuickSave = 201,
     NormalSave = 301,
 }
 
-public enum SaveIDQueryType
+internal enum SaveIDQueryType
 {
     Latest,
     Earliest,
 }
 
 /// <summary>What is known of a bookmark file without reading it.</summary>
-public sealed record BookmarkMetadata(int saveID, DateTime modifiedTime)
+internal sealed record BookmarkMetadata(int saveID, DateTime modifiedTime)
 {
     public BookmarkType type => SaveIDToBookmarkType(saveID);
 

@@ -1,7 +1,7 @@
 namespace Lumo;
 
 /// <summary>Save data that is damaged or cannot be used.</summary>
-public sealed class CheckpointCorruptedException(string message, Exception? cause = null) : Exception(message, cause)
+internal sealed class CheckpointCorruptedException(string message, Exception? cause = null) : Exception(message, cause)
 {
     public static readonly CheckpointCorruptedException BadHeader =
         new($"File header or version mismatch, expected version={CheckpointSerializer.Version}.");

@@ -10,12 +10,12 @@ public sealed partial class CheckpointManager
     private readonly Dictionary<int, Bookmark> cachedBookmarks = [];
     private readonly SortedDictionary<int, BookmarkMetadata> listedBookmarks = [];
 
-    public IReadOnlyDictionary<int, BookmarkMetadata> bookmarksMetadata => listedBookmarks;
+    internal IReadOnlyDictionary<int, BookmarkMetadata> bookmarksMetadata => listedBookmarks;
 
     /// <summary>Null for an empty slot, and for a bookmark that was written against another global save.</summary>
     /// <exception cref="CheckpointCorruptedException">The slot's file is damaged.</exception>
     [System.Diagnostics.CodeAnalysis.DisallowNull]
-    public Bookmark? this[int saveID]
+    internal Bookmark? this[int saveID]
     {
         get => listedBookmarks.ContainsKey(saveID)
             ? cachedBookmarks.GetValueOrDefault(saveID) ?? LoadBookmark(saveID)
@@ -26,7 +26,7 @@ public sealed partial class CheckpointManager
     public string GetBookmarkFileName(int saveID) => BookmarkPath(BookmarkPrefix, saveID);
 
     /// <summary>Writes a bookmark. When that fails, the slot stays as it was.</summary>
-    public void SaveBookmark(int saveID, Bookmark bookmark, bool cache = true)
+    internal void SaveBookmark(int saveID, Bookmark bookmark, bool cache = true)
     {
         Utils.RuntimeAssert(!frozen, "Cannot save a bookmark while the saves are upgraded.");
         AwaitCheck();
@@ -49,7 +49,7 @@ public sealed partial class CheckpointManager
 
     /// <param name="cache">False gives the bookmark as it is in the file, whichever global save it belongs to.</param>
     /// <exception cref="CheckpointCorruptedException">The file is damaged, or what it needs of the global save.</exception>
-    public Bookmark? LoadBookmark(int saveID, bool cache = true)
+    internal Bookmark? LoadBookmark(int saveID, bool cache = true)
     {
         AwaitCheck();
         FinishUpgrade();
@@ -84,7 +84,7 @@ public sealed partial class CheckpointManager
     }
 
     /// <summary>The same failure, told with the save's number and file.</summary>
-    public CheckpointCorruptedException NamingSave(int saveID, Exception exception) => new(
+    internal CheckpointCorruptedException NamingSave(int saveID, Exception exception) => new(
         $"Lumo: Save {saveID} ({GetBookmarkFileName(saveID)}) cannot be used: {exception.Message}");
 
     public void DeleteBookmark(int saveID)
@@ -107,7 +107,7 @@ public sealed partial class CheckpointManager
     /// <summary>
     /// The newest or oldest id in a range, the higher between equals; the range's first when all are free.
     /// </summary>
-    public int QuerySaveIDByTime(int begin, int end, SaveIDQueryType type) =>
+    internal int QuerySaveIDByTime(int begin, int end, SaveIDQueryType type) =>
         ListedWithin(begin, end).Reverse()
             .MaxBy(metadata => metadata.modifiedTime.Ticks * (type == SaveIDQueryType.Latest ? 1 : -1))?.saveID
                 ?? begin;

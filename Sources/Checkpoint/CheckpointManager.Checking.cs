@@ -77,7 +77,7 @@ public sealed partial class CheckpointManager
     /// Puts the global save back from its backup when a bookmark that failed to load reads otherwise there, and
     /// soundly. Tells whether it did.
     /// </summary>
-    public bool RecoverForBookmark(Bookmark bookmark)
+    internal bool RecoverForBookmark(Bookmark bookmark)
     {
         AwaitCheck();
         if (frozen || !File.Exists(backupPath))

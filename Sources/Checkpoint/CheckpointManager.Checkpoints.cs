@@ -76,7 +76,7 @@ public sealed partial class CheckpointManager
     /// <summary>
     /// Appends a checkpoint as two records, its line and its snapshot, and gives the offset of the first.
     /// </summary>
-    public long AppendCheckpoint(int dialogueIndex, GameStateCheckpoint checkpoint)
+    internal long AppendCheckpoint(int dialogueIndex, GameStateCheckpoint checkpoint)
     {
         var offset = globalSave.endCheckpoint;
         var line = new ByteSegment(sizeof(int));
@@ -102,7 +102,7 @@ public sealed partial class CheckpointManager
 
     public int GetCheckpointDialogue(long offset) => serializer.GetCheckpointDialogue(offset);
 
-    public GameStateCheckpoint GetCheckpoint(long offset)
+    internal GameStateCheckpoint GetCheckpoint(long offset)
     {
         AwaitCheck();
         return serializer.GetCheckpoint(offset);

@@ -3,7 +3,7 @@ namespace Lumo;
 /// <summary>
 /// The first record of the global save file: where its two logs lie, and what outlives a play-through.
 /// </summary>
-public sealed class GlobalSave : ISerializedData
+internal sealed class GlobalSave : ISerializedData
 {
     /// <summary>
     /// Bookmarks carry it, since their offsets only make sense in the log that they were written against.
@@ -31,7 +31,7 @@ public sealed class GlobalSave : ISerializedData
 }
 
 /// <summary>A record of the log of what the player has reached in any play-through.</summary>
-public interface IReachedData : ISerializedData;
+internal interface IReachedData : ISerializedData;
 
 /// <summary>A line, as it was when it was first reached.</summary>
 public sealed class ReachedDialogueData(
@@ -48,19 +48,19 @@ public sealed class ReachedDialogueData(
     public readonly ulong textHash = textHash;
 }
 
-public sealed class ReachedEndData(string endName) : IReachedData
+internal sealed class ReachedEndData(string endName) : IReachedData
 {
     public readonly string endName = endName;
 }
 
 /// <summary>Drops the reached lines of a node that were recorded before it, because its script has changed.</summary>
-public sealed class NodeUpgradeMaker(string nodeName) : IReachedData
+internal sealed class NodeUpgradeMaker(string nodeName) : IReachedData
 {
     public readonly string nodeName = nodeName;
 }
 
 /// <summary>A snapshot of the variables and of every restorable, taken before a line's default action.</summary>
-public sealed class GameStateCheckpoint : ISerializedData
+internal sealed class GameStateCheckpoint : ISerializedData
 {
     public int dialogueIndex;
     public readonly int stepsCheckpointRestrained;
@@ -78,4 +78,4 @@ public sealed class GameStateCheckpoint : ISerializedData
 }
 
 /// <summary>A line of the history, with the checkpoint at or before it.</summary>
-public readonly record struct ReachedDialoguePosition(NodeRecord nodeRecord, long checkpointOffset, int dialogueIndex);
+internal readonly record struct ReachedDialoguePosition(NodeRecord nodeRecord, long checkpointOffset, int dialogueIndex);

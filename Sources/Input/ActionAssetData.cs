@@ -95,7 +95,7 @@ public sealed class ActionAssetData
     }
 }
 
-public static class InputActionAssetExtensions
+internal static class InputActionAssetExtensions
 {
     /// <summary>A copy that shares nothing with the set.</summary>
     public static InputActionSet Clone(this InputActionSet set) => InputActionSet.FromJson(set.ToJson());

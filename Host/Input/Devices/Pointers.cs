@@ -27,7 +27,7 @@ public readonly record struct PointerInput(
 }
 
 /// <summary>The mouse and the fingers as one stream of events.</summary>
-public static class Pointers
+internal static class Pointers
 {
     /// <summary>Where a pointer is taken to be until it first moves: off the screen.</summary>
     internal static readonly Vector2 Nowhere = new(-1, -1);

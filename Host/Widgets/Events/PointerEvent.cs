@@ -58,7 +58,7 @@ public interface IDragHandler
     void OnDragEnd(PointerEvent eventData) { }
 }
 
-public interface IWheelHandler
+internal interface IWheelHandler
 {
     void OnWheel(PointerEvent eventData);
 }

@@ -9,7 +9,7 @@ public interface IRestoreData : ISerializedData;
 /// <summary>
 /// A component whose visible state comes back when a save is loaded or the player jumps to another line.
 /// </summary>
-public interface IRestorable
+internal interface IRestorable
 {
     /// <summary>The key of its snapshot in a checkpoint, unique among the registered restorables.</summary>
     string restorableName { get; }
@@ -27,7 +27,7 @@ public enum RestorablePriority
     Preload,
 }
 
-public interface IPrioritizedRestorable : IRestorable
+internal interface IPrioritizedRestorable : IRestorable
 {
     RestorablePriority priority { get; }
 }

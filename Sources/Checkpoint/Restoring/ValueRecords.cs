@@ -55,7 +55,7 @@ public sealed class TransformData(Transform source) : ISerializedData
 }
 
 /// <summary>A rectangle's anchors, and how far its edges lie from them.</summary>
-public sealed class RectTransformData(RectTransform source) : ISerializedData
+internal sealed class RectTransformData(RectTransform source) : ISerializedData
 {
     public readonly Vector4Data anchor = new(source.anchorMin, source.anchorMax);
     public readonly Vector4Data offset = new(source.offsetMin, source.offsetMax);

@@ -3,7 +3,7 @@ namespace Lumo;
 /// <summary>One block of the global save file: a link to the next block of its chain, then record data.</summary>
 /// <param name="stream">Where it is written; none for a block of a copy that is only read.</param>
 /// <param name="onFlush">Called before the block is written.</param>
-public sealed class CheckpointBlock(DataFile? stream, long id, Action onFlush) : IDisposable
+internal sealed class CheckpointBlock(DataFile? stream, long id, Action onFlush) : IDisposable
 {
     public const int BlockSize = 4096;
     public const int HeaderSize = 8;

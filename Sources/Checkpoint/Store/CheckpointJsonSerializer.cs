@@ -8,7 +8,7 @@ namespace Lumo;
 /// <summary>
 /// The JSON of saves: a member for each field, and a type name wherever the declared type is not enough.
 /// </summary>
-public sealed class CheckpointJsonSerializer : JsonSerializer
+internal sealed class CheckpointJsonSerializer : JsonSerializer
 {
     private static readonly FieldContracts Contracts = new();
 

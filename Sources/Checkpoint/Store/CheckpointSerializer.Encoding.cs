@@ -5,7 +5,7 @@ using Newtonsoft.Json;
 namespace Lumo;
 
 // Records and bookmark files as JSON in UTF-8, compressed with raw DEFLATE.
-public sealed partial class CheckpointSerializer
+internal sealed partial class CheckpointSerializer
 {
     public const bool DefaultCompress = true;
 

@@ -7,7 +7,7 @@ namespace Lumo;
 /// changed block that is written until the end of a whole flush, the file's header is a crash marker.
 /// </summary>
 /// <param name="frozen">Whether the file's header is left alone.</param>
-public sealed partial class CheckpointSerializer(string path, bool frozen = false) : IDisposable
+internal sealed partial class CheckpointSerializer(string path, bool frozen = false) : IDisposable
 {
     public const int Version = 4;
     public const int FileHeaderSize = 12;

@@ -12,7 +12,7 @@ public sealed partial class CheckpointManager
 
     /// <summary>The reached nodes whose lines have moved, and with null those that are gone.</summary>
     /// <remarks>When there are any, the recorded hashes and the identifier stay until <see cref="Upgrade"/>.</remarks>
-    public Dictionary<string, Differ?> CheckScriptUpgrade(FlowChartGraph flowChartGraph)
+    internal Dictionary<string, Differ?> CheckScriptUpgrade(FlowChartGraph flowChartGraph)
     {
         var changedNodes = new Dictionary<string, Differ?>();
         var recorded = globalSave.nodeHashes ?? [];

@@ -5,7 +5,7 @@ namespace Lumo;
 /// filled by replaying its lines; the old records stay in the file, but nothing leads to them any more.
 /// </summary>
 /// <param name="changedNodes">How each node has changed; null for one that is gone.</param>
-public sealed class CheckpointUpgrader(
+internal sealed class CheckpointUpgrader(
     GameState gameState, CheckpointManager checkpointManager, Dictionary<string, Differ?> changedNodes)
 {
     /// <summary>The new offset of each record that was written anew; 0 for one that was dropped.</summary>

@@ -4,7 +4,7 @@ namespace Lumo;
 /// Aligns the lines of a node that the player has reached with its lines as they are now, by the fewest insertions
 /// and deletions. What follows the reached lines costs nothing.
 /// </summary>
-public sealed class Differ(ulong[] saveHashes, ulong[] scriptHashes)
+internal sealed class Differ(ulong[] saveHashes, ulong[] scriptHashes)
 {
     private static readonly InvalidOperationException Bug = new("Lumo: Differ internal bug.");
 

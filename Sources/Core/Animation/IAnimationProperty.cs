@@ -8,7 +8,7 @@ public interface IAnimationProperty
 }
 
 /// <summary>Something that further steps are chained to: a track, or a step on one.</summary>
-public interface IAnimationParent
+internal interface IAnimationParent
 {
     float totalDuration { get; }
     float totalTimeRemaining { get; }

@@ -7,7 +7,7 @@ namespace Lumo;
 /// A cache of fixed capacity that drops the least recently used entry. It enumerates the most recent first.
 /// </summary>
 /// <param name="autoDestroy">Whether a value that leaves the cache is destroyed or disposed.</param>
-public sealed class LRUCache<TKey, TValue>(int maxSize, bool autoDestroy = false)
+internal sealed class LRUCache<TKey, TValue>(int maxSize, bool autoDestroy = false)
     : IEnumerable<KeyValuePair<TKey, TValue>>
     where TKey : notnull
 {

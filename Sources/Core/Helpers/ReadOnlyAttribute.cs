@@ -2,4 +2,4 @@ namespace Lumo;
 
 /// <summary>Marks a field that scenes are not meant to set. It has no effect at run time.</summary>
 [AttributeUsage(AttributeTargets.Field)]
-public sealed class ReadOnlyAttribute : Attribute;
+internal sealed class ReadOnlyAttribute : Attribute;

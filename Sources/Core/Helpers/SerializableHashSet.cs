@@ -1,4 +1,4 @@
 namespace Lumo;
 
 /// <summary>A set that saves may hold. It is written as a JSON array.</summary>
-public sealed class SerializableHashSet<T> : HashSet<T>, ISerializedData;
+internal sealed class SerializableHashSet<T> : HashSet<T>, ISerializedData;

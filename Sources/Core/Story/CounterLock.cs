@@ -3,7 +3,7 @@ namespace Lumo;
 /// <summary>
 /// A lock that counts its holders, and is locked while there are more than a threshold. It is not for threads.
 /// </summary>
-public sealed class CounterLock(int threshold = 0)
+internal sealed class CounterLock(int threshold = 0)
 {
     public int count { get; private set; }
     public int threshold { get; } = threshold;

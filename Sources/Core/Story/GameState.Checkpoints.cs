@@ -49,7 +49,7 @@ public sealed partial class GameState
     /// <summary>Ends it. When the variables have changed, the history forks at the next line.</summary>
     public void StopInterrupt() => checkpointPacing.StopInterrupt(variables.hash);
 
-    public Bookmark GetBookmark() => canMakeBookmark
+    internal Bookmark GetBookmark() => canMakeBookmark
         ? new Bookmark(nodeRecord!, checkpointOffset, currentIndex)
         : throw new InvalidOperationException(NoBookmarkMessage);
 

@@ -44,7 +44,7 @@ public sealed partial class GameState
 
     /// <summary>The lines before the current one, oldest first.</summary>
     /// <param name="limit">How many at most; 0 for all.</param>
-    public IEnumerable<ReachedDialoguePosition> GetDialogueHistory(int limit = 0)
+    internal IEnumerable<ReachedDialoguePosition> GetDialogueHistory(int limit = 0)
     {
         if (nodeRecord == null)
         {

@@ -14,7 +14,7 @@ public sealed partial class GameState
     /// <summary>True while lines are replayed to fit the saves to edited scripts.</summary>
     public bool isUpgrading { get; private set; }
 
-    public void AddRestorable(IRestorable restorable)
+    internal void AddRestorable(IRestorable restorable)
     {
         try
         {
@@ -26,15 +26,15 @@ public sealed partial class GameState
         }
     }
 
-    public void RemoveRestorable(IRestorable restorable) => restorables.Remove(restorable.restorableName);
+    internal void RemoveRestorable(IRestorable restorable) => restorables.Remove(restorable.restorableName);
 
-    public GameStateCheckpoint GetCheckpoint() => new(
+    internal GameStateCheckpoint GetCheckpoint() => new(
         currentIndex,
         restorables.ToDictionary(pair => pair.Key, pair => pair.Value.GetRestoreData()),
         variables,
         checkpointPacing.stepsCheckpointRestrained);
 
-    public void RestoreCheckpoint(GameStateCheckpoint? entry)
+    internal void RestoreCheckpoint(GameStateCheckpoint? entry)
     {
         this.RuntimeAssert(entry != null, "Checkpoint is null.");
         restoreStarts.Raise(entry == initialCheckpoint);
@@ -59,7 +59,7 @@ public sealed partial class GameState
     /// Goes to a bookmark. What it needs that is damaged in the file is taken from the backup of the global save when
     /// that holds it soundly; what still cannot be restored starts afresh.
     /// </summary>
-    public void LoadBookmark(Bookmark bookmark)
+    internal void LoadBookmark(Bookmark bookmark)
     {
         try
         {

@@ -1,6 +1,6 @@
 namespace Lumo.Generated;
 
-public enum ShaderPropertyType
+internal enum ShaderPropertyType
 {
     Color,
     Vector,
@@ -11,7 +11,7 @@ public enum ShaderPropertyType
 }
 
 /// <summary>The properties that the game's shaders declare, by the last piece of each shader's name.</summary>
-public static class ShaderInfoDatabase
+internal static class ShaderInfoDatabase
 {
     private static Tables? Built;
 

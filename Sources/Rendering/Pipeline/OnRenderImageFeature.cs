@@ -1,7 +1,7 @@
 namespace Lumo.Pipeline;
 
 /// <summary>A component beside a camera that draws at one point of that camera's frame.</summary>
-public interface IOnRenderImage
+internal interface IOnRenderImage
 {
     RenderPassEvent renderPassEvent { get; }
 

@@ -1,7 +1,7 @@
 namespace Lumo;
 
 /// <summary>The part of the window that shows the game: the largest rectangle of its aspect ratio, in pixels.</summary>
-public static class RealScreen
+internal static class RealScreen
 {
     public const int referenceWidth = 1920;
 

@@ -39,17 +39,17 @@ public sealed partial class RenderManager : OnPostRenderBehaviour
     private int shouldUpdateTexturesAfter = NothingPending;
     private int shouldUpdateUIAfter = NothingPending;
 
-    public IRenderTargetConfig? finalTarget => renderTargets.Find(static target => target.isActive && target.isFinal);
+    internal IRenderTargetConfig? finalTarget => renderTargets.Find(static target => target.isActive && target.isFinal);
 
     /// <summary>Gives a target a new texture of the real screen's size.</summary>
-    public static void UpdateTexture(IRenderTargetConfig rt) => UpdateTexture(
+    internal static void UpdateTexture(IRenderTargetConfig rt) => UpdateTexture(
         rt,
         new RenderTexture(Math.Max(RealScreen.width, 1), Math.Max(RealScreen.height, 1), rt.textureFormat)
         {
             name = rt.textureName,
         });
 
-    public static void UpdateTexture(IRenderTargetConfig rt, RenderTexture? texture)
+    internal static void UpdateTexture(IRenderTargetConfig rt, RenderTexture? texture)
     {
         var previous = rt.targetTexture;
         rt.targetTexture = texture;
@@ -57,7 +57,7 @@ public sealed partial class RenderManager : OnPostRenderBehaviour
     }
 
     /// <summary>False when another target has its name.</summary>
-    public bool RegisterRenderTarget(IRenderTargetConfig target)
+    internal bool RegisterRenderTarget(IRenderTargetConfig target)
     {
         if (GetRenderTarget(target.textureName) != null)
         {
@@ -83,7 +83,7 @@ public sealed partial class RenderManager : OnPostRenderBehaviour
         }
     }
 
-    public IRenderTargetConfig? GetRenderTarget(string rtName) =>
+    internal IRenderTargetConfig? GetRenderTarget(string rtName) =>
         renderTargets.Find(target => target.textureName == rtName);
 
     public void ClearRenderTargets()

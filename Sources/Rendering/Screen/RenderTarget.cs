@@ -3,7 +3,7 @@ namespace Lumo;
 /// <summary>
 /// Something that the <see cref="RenderManager"/> keeps supplied with a texture of the real screen's size.
 /// </summary>
-public interface IRenderTargetConfig
+internal interface IRenderTargetConfig
 {
     RenderTexture? targetTexture { get; set; }
     string textureName { get; }

@@ -3,7 +3,7 @@ using Lumo.Exceptions;
 namespace Lumo;
 
 /// <summary>Finds the camera that draws the interface.</summary>
-public static class UICameraHelper
+internal static class UICameraHelper
 {
     private const string Tag = "UICamera";
 

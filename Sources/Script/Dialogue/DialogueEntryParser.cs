@@ -7,7 +7,7 @@ namespace Lumo;
 /// <summary>
 /// Turns the chunks of a node into dialogue entries, generating and compiling the code of their actions.
 /// </summary>
-public static partial class DialogueEntryParser
+internal static partial class DialogueEntryParser
 {
     private const string BeginOriginalCode = "-- Begin original code block\n";
     private const string EndOriginalCode = "\n-- End original code block\n";

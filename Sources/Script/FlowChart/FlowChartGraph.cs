@@ -17,7 +17,7 @@ public enum StartNodeType
     All = Normal | Debug,
 }
 
-public sealed record StartNode(FlowChartNode node, StartNodeType type)
+internal sealed record StartNode(FlowChartNode node, StartNodeType type)
 {
     public string name => node.name;
 }

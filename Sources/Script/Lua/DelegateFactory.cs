@@ -1,7 +1,7 @@
 namespace Lumo;
 
 /// <summary>The kinds of callback that scripts can make by name, and their making from Lua functions.</summary>
-public static class DelegateFactory
+internal static class DelegateFactory
 {
     private static readonly Dictionary<Type, string?> Kinds = [];
 

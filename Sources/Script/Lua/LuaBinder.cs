@@ -2,10 +2,10 @@ namespace Lumo;
 
 /// <summary>Marks a class as meant for scripts. It is <see cref="LuaBinder"/> that publishes it.</summary>
 [AttributeUsage(AttributeTargets.Class)]
-public sealed class ExportCustomType : Attribute;
+internal sealed class ExportCustomType : Attribute;
 
 /// <summary>The script interface: every type that scripts may use, with all its public members.</summary>
-public static class LuaBinder
+internal static class LuaBinder
 {
     private const string Lazy = "Lumo.LazyComputableAnimationProperty";
 

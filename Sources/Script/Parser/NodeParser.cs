@@ -2,14 +2,14 @@ using System.Text.RegularExpressions;
 
 namespace Lumo.Parser;
 
-public sealed record ParsedDialogueEntry(
+internal sealed record ParsedDialogueEntry(
     int line,
     string characterName,
     string displayName,
     string dialogue,
     IReadOnlyList<ParsedBlock> codeBlocks);
 
-public sealed record ParsedNode(
+internal sealed record ParsedNode(
     string name,
     IReadOnlyList<ParsedDialogueEntry> dialogueEntries,
     ParsedBlock headEagerBlock,
@@ -18,7 +18,7 @@ public sealed record ParsedNode(
 /// <summary>
 /// Reads the speaker out of a chunk's text and, for tools that run no Lua, the nodes out of a script.
 /// </summary>
-public static partial class NodeParser
+internal static partial class NodeParser
 {
     [GeneratedRegex("^(?<name>[^/：:]*)(//(?<hidden>[^：:]*))?(：：|::)(?<dialogue>.*)",
         RegexOptions.Singleline | RegexOptions.ExplicitCapture)]

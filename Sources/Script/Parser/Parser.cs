@@ -7,7 +7,7 @@ namespace Lumo.Parser;
 /// Splits a script into chunks. A chunk is one eager block, or the text lines and lazy blocks that stand together and
 /// make one dialogue entry.
 /// </summary>
-public static class Parser
+internal static class Parser
 {
     /// <exception cref="ParserException">The text is malformed.</exception>
     public static List<Chunk> ParseChunks(string text, string file = "", int firstLine = 1) =>

@@ -1,7 +1,7 @@
 namespace Lumo.Parser;
 
 /// <summary>Malformed script text.</summary>
-public class ParserException(string? message = null, Exception? inner = null) : Exception(message, inner)
+internal class ParserException(string? message = null, Exception? inner = null) : Exception(message, inner)
 {
     public ParserException(Token token, string message) : this(ErrorMessage(token, message)) => line = token.line;
 

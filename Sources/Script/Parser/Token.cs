@@ -1,7 +1,7 @@
 namespace Lumo.Parser;
 
 /// <summary>The kinds of token in a script. Error messages show these names.</summary>
-public enum TokenType
+internal enum TokenType
 {
     BlockStart,
     BlockEnd,
@@ -19,7 +19,7 @@ public enum TokenType
 }
 
 /// <summary>A token and where it stands. Lines and columns count from 1.</summary>
-public sealed class Token
+internal sealed class Token
 {
     public int index;
     public int length;

@@ -4,7 +4,7 @@ namespace Lumo.Parser;
 /// Reads a script with one token of look-ahead, which every read overwrites. The position lies just behind that token.
 /// Text lines, strings and comments are skipped by searching for their end, not token by token.
 /// </summary>
-public sealed class Tokenizer
+internal sealed class Tokenizer
 {
     private readonly Token next = new();
     private int column = 1;

@@ -1,7 +1,7 @@
 namespace Lumo;
 
 /// <summary>Something that is shown through an object which covers the screen.</summary>
-public interface IOverlayRenderer
+internal interface IOverlayRenderer
 {
     SceneObject overlay { get; }
 }

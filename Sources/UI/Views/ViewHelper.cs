@@ -1,7 +1,7 @@
 namespace Lumo;
 
 /// <summary>Short ways to show, hide and switch panels.</summary>
-public static class ViewHelper
+internal static class ViewHelper
 {
     public static void Show(this IPanelController panel, Action? onFinish = null) => panel.Show(true, onFinish);
 

@@ -1,6 +1,6 @@
 namespace Lumo;
 
-public enum CurrentViewType
+internal enum CurrentViewType
 {
     /// <summary>A view other than the game view covers the screen.</summary>
     UI,
@@ -29,7 +29,7 @@ public sealed class ViewManager : Component
 
     public LumoAnimation uiAnimation { get; private set; } = null!;
     public ScreenCapturer screenCapturer { get; private set; } = null!;
-    public CurrentViewType currentView { get; private set; } = CurrentViewType.UI;
+    internal CurrentViewType currentView { get; private set; } = CurrentViewType.UI;
     public IEnumerable<LumoAnimation> allAnimationsToPause => GetAllAnimationsToPause();
 
     public void SetController(IViewController controller) => controllers[controller.GetType()] = controller;
@@ -56,7 +56,7 @@ public sealed class ViewManager : Component
         from.Hide(() => to.Show(onFinish));
     }
 
-    public CurrentViewType QueryCurrentView()
+    internal CurrentViewType QueryCurrentView()
     {
         if (transitionGhost is { sceneObject.activeSelf: true })
         {

@@ -22,7 +22,7 @@ public sealed partial class LogController : ViewControllerBase
     private float lastScrollPosition;
 
     /// <summary>The oldest first.</summary>
-    public IReadOnlyList<LogEntry> entries => logEntries;
+    internal IReadOnlyList<LogEntry> entries => logEntries;
 
     public override void Show(bool doTransition, Action? onFinish)
     {
@@ -62,9 +62,9 @@ public sealed partial class LogController : ViewControllerBase
 
     public void Clear() => RemoveRange(0, logEntries.Count);
 
-    public LogEntry GetRandomLogEntry(Random random) => random.Next(logEntries);
+    internal LogEntry GetRandomLogEntry(Random random) => random.Next(logEntries);
 
-    public void MoveBackWithCallback(LogEntry logEntry, Action? onFinish)
+    internal void MoveBackWithCallback(LogEntry logEntry, Action? onFinish)
     {
         // The rows stand still while the view fades out, instead of being measured and made again for nobody.
         scrollRect.enabled = false;

@@ -1,7 +1,7 @@
 namespace Lumo;
 
 /// <summary>One line of the backlog, and where in the story it was read.</summary>
-public sealed class LogEntry(
+internal sealed class LogEntry(
     long nodeOffset, long checkpointOffset, ReachedDialogueData dialogueData, DialogueDisplayData displayData)
 {
     public readonly long nodeOffset = nodeOffset;

@@ -4,7 +4,7 @@ namespace Lumo;
 
 /// <summary>What a <see cref="ConfigToggleGroup"/> calls a member of an enumeration, in every language.</summary>
 [AttributeUsage(AttributeTargets.Field)]
-public sealed class EnumDisplayNameAttribute(string displayName) : Attribute
+internal sealed class EnumDisplayNameAttribute(string displayName) : Attribute
 {
     public string displayName { get; } = displayName;
 }

@@ -30,7 +30,7 @@ public interface IMusicList
 }
 
 /// <summary>Plays the tracks one after another, round and round.</summary>
-public class SequentialMusicList(List<MusicListEntry> entries, int index) : IMusicList
+internal class SequentialMusicList(List<MusicListEntry> entries, int index) : IMusicList
 {
     private int currentIndex = index % entries.Count;
 
@@ -50,13 +50,13 @@ public class SequentialMusicList(List<MusicListEntry> entries, int index) : IMus
 }
 
 /// <summary>Repeats one track until another is asked for.</summary>
-public sealed class SingleLoopMusicList(List<MusicListEntry> entries, int index) : SequentialMusicList(entries, index)
+internal sealed class SingleLoopMusicList(List<MusicListEntry> entries, int index) : SequentialMusicList(entries, index)
 {
     public override MusicListEntry? Step() => Current();
 }
 
 /// <summary>Goes on to any track but the present one, and keeps no history.</summary>
-public sealed class RandomMusicList(List<MusicListEntry> entries, int index, Random random) : IMusicList
+internal sealed class RandomMusicList(List<MusicListEntry> entries, int index, Random random) : IMusicList
 {
     private int currentIndex = index % entries.Count;
 
