@@ -39,6 +39,17 @@ internal static class Recording
             ? Read(copied)
             : Through(material, source ?? Texture.Transparent, target));
 
+    public static void Place(Texture? source, RenderTexture target, (int x, int y) at)
+    {
+        source ??= Texture.Transparent;
+        var (size, shown, corner) = (target.size, source.size, new Vector2(at.x, at.y));
+        var toClip = Matrix4x4.CreateScale(new Vector3(shown / size, 1)) *
+                     Matrix4x4.CreateTranslation(new Vector3((corner * 2 + shown) / size - Vector2.One, 0));
+        var place = new RectInt(at.x, at.y, source.width, source.height)
+            .Intersect(new RectInt(0, 0, target.width, target.height));
+        Draw(target, new DrawRequest(FullQuad, toClip, source, null, Color.White, place));
+    }
+
     /// <summary>What a target shows at this point of the recording.</summary>
     public static Picture Read(RenderTexture source)
     {
