@@ -68,7 +68,8 @@ internal static class Recording
 
     /// <summary>Gives every target its pixels.</summary>
     /// <param name="shown">The target that stands for the window.</param>
-    public static void Finish(RenderTexture? shown = null)
+    /// <returns>The region of the window that now shows something else.</returns>
+    public static RectInt Finish(RenderTexture? shown = null)
     {
         try
         {
@@ -82,12 +83,19 @@ internal static class Recording
             Plan(forWindow);
             Unpainted.ForEach(SurfacePool.Paint);
             Targets.ForEach(static target => target.surface = target.picture?.surface);
-            if (forWindow != null && Painter.PaintWindow(forWindow) is { isEmpty: false } changed)
+            if (forWindow == null)
             {
-                Window.Present(changed);
+                return default;
             }
 
-            LastShown = forWindow?.fingerprint ?? LastShown;
+            var (painted, changed) = Painter.PaintWindow(forWindow);
+            if (!painted.isEmpty)
+            {
+                Window.Present(painted);
+            }
+
+            LastShown = forWindow.fingerprint;
+            return changed;
         }
         finally
         {
