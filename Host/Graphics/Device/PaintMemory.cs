@@ -55,7 +55,9 @@ internal sealed class PaintMemory
             }
         }
 
-        return damage.isEmpty ? damage : (damage with { x = damage.x + place.x, y = damage.y + place.y }).Intersect(place);
+        return damage.isEmpty
+            ? damage
+            : (damage with { x = damage.x + place.x, y = damage.y + place.y }).Intersect(place);
     }
 
     public void Remember(Picture picture)

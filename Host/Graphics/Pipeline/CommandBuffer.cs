@@ -52,7 +52,7 @@ public sealed class CommandBuffer : IDisposable
 
     /// <summary>Lays a texture over a target pixel on pixel, with its bottom left corner at a pixel of the target.</summary>
     public void Place(TextureId source, TextureId target, int x, int y) =>
-        commands.Add(new Command(CommandKind.Place, target) { source = source, size = (x, y) });
+        commands.Add(new Command(CommandKind.Place, target) { source = source, at = (x, y) });
 
     public void Dispose()
     {
@@ -75,8 +75,11 @@ internal enum CommandKind
 internal readonly record struct Command(CommandKind kind, TextureId target = default)
 {
     public TextureId source { get; init; }
-    /// <summary>Of a temporary texture; where a placed one goes.</summary>
     public (int width, int height) size { get; init; }
+
+    /// <summary>Where a placed texture's bottom left corner goes.</summary>
+    public (int x, int y) at { get; init; }
+
     public Color color { get; init; }
     public Renderer? renderer { get; init; }
     public Material? material { get; init; }

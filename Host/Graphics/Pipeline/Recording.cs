@@ -39,6 +39,7 @@ internal static class Recording
             ? Read(copied)
             : Through(material, source ?? Texture.Transparent, target));
 
+    /// <summary>Draws a texture over a target pixel on pixel, with its bottom left corner at a pixel.</summary>
     public static void Place(Texture? source, RenderTexture target, (int x, int y) at)
     {
         source ??= Texture.Transparent;

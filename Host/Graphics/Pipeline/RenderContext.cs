@@ -64,7 +64,7 @@ public sealed class RenderContext
                     Recording.Blit(Find(command.source), FindTarget(command.target, buffer), command.material);
                     break;
                 case CommandKind.Place:
-                    Recording.Place(Find(command.source), FindTarget(command.target, buffer), command.size);
+                    Recording.Place(Find(command.source), FindTarget(command.target, buffer), command.at);
                     break;
             }
         }
