@@ -47,7 +47,7 @@ public static class Graphics
             }
 
             RecordCameras(WindowTarget, before: null);
-            Recording.Finish(shown: WindowTarget);
+            FrameClock.NoteDrawn(Recording.Finish(shown: WindowTarget), new RectInt(0, 0, Screen.Width, Screen.Height));
         }
 
         Texture.ContinuePrefetching();

@@ -26,7 +26,7 @@ internal sealed class LuaWatchdog : IDisposable
 
     private readonly nint lua;
     private readonly nint hook;
-    private readonly Timer timer;
+    private readonly ManualResetEvent disposed = new(false);
     private readonly Lock gate = new();
     private int depth;
 
@@ -48,7 +48,9 @@ internal sealed class LuaWatchdog : IDisposable
         this.lua = lua;
         hook = lua_gethook(lua);
         lua_sethook(lua, 0, 0, 0);
-        timer = new Timer(_ => Watch(), null, Period, Period);
+
+        // Not a timer's: a pool's thread spins for a while after each of its calls, which costs more than the watching.
+        new Thread(WatchUntilDisposed) { IsBackground = true, Name = "Lua watchdog" }.Start();
     }
 
     /// <summary>Notes that the host calls into Lua. The outermost call is timed.</summary>
@@ -130,7 +132,17 @@ internal sealed class LuaWatchdog : IDisposable
             isDisposed = true;
         }
 
-        timer.Dispose();
+        disposed.Set();
+    }
+
+    private void WatchUntilDisposed()
+    {
+        while (!disposed.WaitOne(Period))
+        {
+            Watch();
+        }
+
+        disposed.Dispose();
     }
 
     private void Watch()

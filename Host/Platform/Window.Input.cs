@@ -40,6 +40,11 @@ internal static unsafe partial class Window
 
     private static void ReceiveInput(in SDL_Event e)
     {
+        if (e.Type is >= SDL_EventType.SDL_EVENT_KEY_DOWN and < SDL_EventType.SDL_EVENT_CLIPBOARD_UPDATE)
+        {
+            FrameClock.NoteInput();
+        }
+
         switch (e.Type)
         {
             case SDL_EventType.SDL_EVENT_KEY_DOWN or SDL_EventType.SDL_EVENT_KEY_UP:

@@ -65,20 +65,25 @@ internal unsafe class DeviceTexture
     public void Bind(int unit, int levels)
     {
         Gl.ActiveTexture(TextureUnit.Texture0 + unit);
+        MakeMipmaps(levels);
         Gl.BindTexture(Flat, handle);
-
-        // Each level is a pass of its own, and one that is never sampled need not be made.
-        if (levels > mipmapLevels)
-        {
-            Gl.TexParameter(Flat, TextureParameterName.TextureMaxLevel, levels);
-            Gl.GenerateMipmap(Flat);
-            mipmapLevels = levels;
-        }
-
         if (levels > 0 != usesMipmaps)
         {
             usesMipmaps = levels > 0;
             Set(TextureParameterName.TextureMinFilter, usesMipmaps ? GLEnum.LinearMipmapLinear : GLEnum.Linear);
+        }
+    }
+
+    /// <summary>Makes the mipmap levels that a sampling may reach, unless they are there.</summary>
+    public void MakeMipmaps(int levels)
+    {
+        // Each level is a pass of its own, and one that is never sampled need not be made.
+        if (levels > mipmapLevels)
+        {
+            Gl.BindTexture(Flat, handle);
+            Gl.TexParameter(Flat, TextureParameterName.TextureMaxLevel, levels);
+            Gl.GenerateMipmap(Flat);
+            mipmapLevels = levels;
         }
     }
 

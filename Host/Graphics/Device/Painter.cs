@@ -17,10 +17,14 @@ internal static class Painter
     /// </summary>
     public static long PaintedPixels { get; private set; }
 
-    /// <summary>Paints into the window the pixels by which it differs from a picture, and gives their region.</summary>
-    public static RectInt PaintWindow(Picture picture)
+    /// <summary>
+    /// Paints a picture into the window: where it differs from what the window shows, when the window keeps that.
+    /// Gives the region painted, and the region in which the picture differs from the last one.
+    /// </summary>
+    public static (RectInt painted, RectInt changed) PaintWindow(Picture picture)
     {
-        var damage = Window.KeepsPicture && !Window.NeedsRedraw ? InWindow.DamageFor(picture) : picture.whole;
+        var changed = InWindow.DamageFor(picture);
+        var damage = Window.KeepsPicture && !Window.NeedsRedraw ? changed : picture.whole;
         if (picture.surface != null)
         {
             CopyToWindow(picture.surface, damage);
@@ -31,7 +35,7 @@ internal static class Painter
         }
 
         InWindow.Remember(picture);
-        return damage;
+        return (damage, changed);
     }
 
     /// <summary>Shows a surface in the window, outside of any recording.</summary>
@@ -44,15 +48,24 @@ internal static class Painter
     /// <summary>Paints a region of a picture, and tells whether all of the region is opaque.</summary>
     public static bool Paint(Picture picture, uint framebuffer, RectInt region)
     {
-        Gl.BindFramebuffer(FramebufferTarget.Framebuffer, framebuffer);
-        Gl.Viewport(0, 0, (uint)picture.whole.width, (uint)picture.whole.height);
-
         var draws = CollectionsMarshal.AsSpan(picture.draws);
         var hiding = draws.Length - 1;
         while (hiding >= 0 && !(draws[hiding].covered.Contains(region) && IsOpaque(picture, draws[hiding])))
         {
             hiding--;
         }
+
+        // Sending pixels and making mipmaps draw elsewhere, which in software would cut the painting in two passes.
+        for (var i = Math.Max(hiding, 0); i < draws.Length; i++)
+        {
+            if (!draws[i].bounds.Intersect(region).isEmpty)
+            {
+                Prepare(picture, draws[i]);
+            }
+        }
+
+        Gl.BindFramebuffer(FramebufferTarget.Framebuffer, framebuffer);
+        Gl.Viewport(0, 0, (uint)picture.whole.width, (uint)picture.whole.height);
 
         var (r, g, b, a) = picture.background;
         if (hiding < 0 && !(a == 0 && draws is [var first, ..] && first.covered.Contains(region)))
@@ -98,12 +111,6 @@ internal static class Painter
             return;
         }
 
-        // Sending pixels disturbs what is bound, so all of it comes first.
-        foreach (var input in inputs)
-        {
-            input.texture?.Upload();
-        }
-
         for (var unit = 0; unit < inputs.Length; unit++)
         {
             inputs[unit].Resolve().Bind(unit, inputs[unit].mipmapLevels);
@@ -112,6 +119,15 @@ internal static class Painter
         draw.program.Use(draw.toClip, draw.tint, CollectionsMarshal.AsSpan(picture.values)[draw.firstValue..]);
         Switch(EnableCap.Blend, blends);
         Device.Draw(draw.mesh);
+    }
+
+    private static void Prepare(Picture picture, in DrawCall draw)
+    {
+        var inputs = CollectionsMarshal.AsSpan(picture.inputs).Slice(draw.firstInput, draw.program.samplers.Count);
+        foreach (var input in inputs)
+        {
+            input.Resolve().MakeMipmaps(input.mipmapLevels);
+        }
     }
 
     private static void CopyToWindow(Surface surface, RectInt region)

@@ -50,6 +50,10 @@ public sealed class CommandBuffer : IDisposable
     public void Blit(TextureId source, TextureId target, Material? material = null) =>
         commands.Add(new Command(CommandKind.Blit, target) { source = source, material = material });
 
+    /// <summary>Lays a texture over a target pixel on pixel, with its bottom left corner at a pixel of the target.</summary>
+    public void Place(TextureId source, TextureId target, int x, int y) =>
+        commands.Add(new Command(CommandKind.Place, target) { source = source, at = (x, y) });
+
     public void Dispose()
     {
         commands.Clear();
@@ -65,12 +69,17 @@ internal enum CommandKind
     Clear,
     Draw,
     Blit,
+    Place,
 }
 
 internal readonly record struct Command(CommandKind kind, TextureId target = default)
 {
     public TextureId source { get; init; }
     public (int width, int height) size { get; init; }
+
+    /// <summary>Where a placed texture's bottom left corner goes.</summary>
+    public (int x, int y) at { get; init; }
+
     public Color color { get; init; }
     public Renderer? renderer { get; init; }
     public Material? material { get; init; }

@@ -57,6 +57,9 @@ internal struct DrawCall
 
     /// <summary>Whether it lays its texture on the whole target unchanged, pixel on pixel.</summary>
     public bool isCopy;
+
+    /// <summary>Whether it lays its texture unchanged, pixel on pixel, on its bounds.</summary>
+    public bool isPlacement;
 }
 
 /// <summary>
@@ -90,6 +93,15 @@ internal sealed class Picture
     public bool isAdopted { get; private set; }
 
     public Vector2 size => new(whole.width, whole.height);
+
+    /// <summary>
+    /// The picture that it shows in one place over its background, pixel on pixel, and that place; or none. It then
+    /// changes only where that picture does.
+    /// </summary>
+    public (Picture shown, RectInt place)? placement =>
+        draws is [{ isPlacement: true } only] && inputs[only.firstInput].picture is { } shown
+            ? (shown, only.bounds)
+            : null;
 
     public void Begin(int width, int height, Color color)
     {
@@ -148,6 +160,11 @@ internal sealed class Picture
         }
 
         draw.covered = mesh.isRectangle && !program.source.discards ? box.covered.Intersect(draw.bounds) : default;
+        draw.isPlacement = program.source == ShaderSource.Plain && request.tint == Color.White &&
+                           mesh.isPlainRectangle && toClip is { M11: > 0, M22: > 0 } &&
+                           inputs[^1].texture?.format != TextureFormat.Alpha && box.covered == box.touched &&
+                           box.touched == draw.bounds &&
+                           new Vector2(draw.bounds.width, draw.bounds.height) == inputs[^1].size;
         draw.isCopy = draw.keepsOpacity && request.tint == Color.White && mesh.isPlainRectangle &&
                       inputs[^1].size == size && inputs[^1].texture?.format != TextureFormat.Alpha &&
                       toClip is { M11: > 0, M22: > 0 } && box.Fills(size);

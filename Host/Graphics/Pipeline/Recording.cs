@@ -39,6 +39,18 @@ internal static class Recording
             ? Read(copied)
             : Through(material, source ?? Texture.Transparent, target));
 
+    /// <summary>Draws a texture over a target pixel on pixel, with its bottom left corner at a pixel.</summary>
+    public static void Place(Texture? source, RenderTexture target, (int x, int y) at)
+    {
+        source ??= Texture.Transparent;
+        var (size, shown, corner) = (target.size, source.size, new Vector2(at.x, at.y));
+        var toClip = Matrix4x4.CreateScale(new Vector3(shown / size, 1)) *
+                     Matrix4x4.CreateTranslation(new Vector3((corner * 2 + shown) / size - Vector2.One, 0));
+        var place = new RectInt(at.x, at.y, source.width, source.height)
+            .Intersect(new RectInt(0, 0, target.width, target.height));
+        Draw(target, new DrawRequest(FullQuad, toClip, source, null, Color.White, place));
+    }
+
     /// <summary>What a target shows at this point of the recording.</summary>
     public static Picture Read(RenderTexture source)
     {
@@ -57,7 +69,8 @@ internal static class Recording
 
     /// <summary>Gives every target its pixels.</summary>
     /// <param name="shown">The target that stands for the window.</param>
-    public static void Finish(RenderTexture? shown = null)
+    /// <returns>The region of the window that now shows something else.</returns>
+    public static RectInt Finish(RenderTexture? shown = null)
     {
         try
         {
@@ -71,12 +84,19 @@ internal static class Recording
             Plan(forWindow);
             Unpainted.ForEach(SurfacePool.Paint);
             Targets.ForEach(static target => target.surface = target.picture?.surface);
-            if (forWindow != null && Painter.PaintWindow(forWindow) is { isEmpty: false } changed)
+            if (forWindow == null)
             {
-                Window.Present(changed);
+                return default;
             }
 
-            LastShown = forWindow?.fingerprint ?? LastShown;
+            var (painted, changed) = Painter.PaintWindow(forWindow);
+            if (!painted.isEmpty)
+            {
+                Window.Present(painted);
+            }
+
+            LastShown = forWindow.fingerprint;
+            return changed;
         }
         finally
         {

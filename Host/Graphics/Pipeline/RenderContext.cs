@@ -63,6 +63,9 @@ public sealed class RenderContext
                 case CommandKind.Blit:
                     Recording.Blit(Find(command.source), FindTarget(command.target, buffer), command.material);
                     break;
+                case CommandKind.Place:
+                    Recording.Place(Find(command.source), FindTarget(command.target, buffer), command.at);
+                    break;
             }
         }
     }

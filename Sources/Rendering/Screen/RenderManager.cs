@@ -94,14 +94,25 @@ public sealed partial class RenderManager : OnPostRenderBehaviour
 
     public override void ExecuteOnRenderImageFeature(RenderContext context, RenderingData renderingData)
     {
-        if (finalTarget?.targetTexture is { } texture)
+        if (finalTarget?.targetTexture is not { } texture)
         {
-            // Without margins and over black the shader changes nothing, and in software a copy is ten times as quick.
-            var isCopy = texture.size == Screen.Size && material.color == Color.Black;
-            using var cmd = CommandBuffer.Get("Composition");
-            cmd.Blit(texture, OnRenderImageFeature.GetCurrentTarget(renderingData), isCopy ? null : material);
-            context.Execute(cmd);
+            return;
         }
+
+        using var cmd = CommandBuffer.Get("Composition");
+        var window = OnRenderImageFeature.GetCurrentTarget(renderingData);
+        if ((texture.width, texture.height) == (RealScreen.width, RealScreen.height) && material.color.a >= 1)
+        {
+            // So the shader would lay the picture pixel on pixel over margins of their colour, which the camera has
+            // cleared to. Placed so instead, the window changes only where the picture does, and is painted by a copy.
+            cmd.Place(texture, window, (window.width - texture.width) >> 1, (window.height - texture.height) >> 1);
+        }
+        else
+        {
+            cmd.Blit(texture, window, material);
+        }
+
+        context.Execute(cmd);
     }
 
     protected override void OnCreate()

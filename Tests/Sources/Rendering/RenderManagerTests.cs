@@ -43,6 +43,33 @@ public sealed class RenderManagerTests : IDisposable
     }
 
     [Fact]
+    public void BetweenMarginsTheGameIsPaintedAgainOnlyWhereItChangedAndNothingStale()
+    {
+        var mark = Scene.Find("Mark")!.transform;
+        var painted = new List<long>();
+        foreach (var (width, height) in new[] { (192, 108), (192, 120), (240, 108), (192, 108) })
+        {
+            Screen.SetWindowed(width, height);
+            mark.localPosition = new Vector3(9.6f, 5.4f, 0);
+            host.Step(2);
+            host.Screenshot();
+
+            var before = Painter.PaintedPixels;
+            mark.localPosition = new Vector3(-2, 1, 0);
+            host.Step();
+            var shot = host.Screenshot();
+            painted.Add(Painter.PaintedPixels - before);
+            shot.AssertColor(Red, (width - 192) / 2 + 76, (height - 108) / 2 + 64);
+            shot.AssertColor(Ground, (width - 192) / 2 + 191, (height - 108) / 2 + 107);
+
+            SurfacePool.DeleteAll();
+            Assert.Equal(0, host.Screenshot().CountDifferences(shot));
+        }
+
+        Assert.All(painted, count => Assert.Equal(painted[0], count));
+    }
+
+    [Fact]
     public void TexturesFollowAJumpAtOnceAndADriftTwoFramesLater()
     {
         var first = camera.targetTexture!;

@@ -115,10 +115,10 @@ public sealed class CompositeSpriteTests : IDisposable
         DrawFrame();
         Assert.Equal((0, 0), (Painter.PaintedPixels - pixels, GC.GetAllocatedBytesForCurrentThread() - bytes));
 
-        // The interface and the window are painted whole, once each.
+        // The interface, which only places the stage's picture, is painted where the character is; the window whole.
         mira.color = Blue;
         DrawFrame();
-        Assert.InRange(Painter.PaintedPixels - pixels - 2 * 192 * 108, 1, 5 * 20 * 30);
+        Assert.InRange(Painter.PaintedPixels - pixels - 192 * 108, 1, 5 * 20 * 30);
 
         void DrawFrame()
         {
