@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using System.Runtime;
 using System.Runtime.InteropServices;
 using Microsoft.Extensions.Logging;
 
@@ -37,8 +38,15 @@ public static class Engine
 {
     public const float HeadlessFrameDuration = 1 / 60f;
 
+    /// <summary>
+    /// What a start may allocate before its first frame without a collection, which would stop it to copy what it has
+    /// built, nearly all of which lives on.
+    /// </summary>
+    private const long StartAllocation = 32 << 20;
+
     private static readonly ConcurrentStack<Action> Resets = [];
     private static HostOptions? CurrentOptions;
+    private static bool IsStarting;
 
     public static HostOptions Options => CurrentOptions ?? throw new InvalidOperationException("No host is running.");
 
@@ -54,6 +62,7 @@ public static class Engine
         }
 
         CurrentOptions = options;
+        IsStarting = GC.TryStartNoGCRegion(StartAllocation);
         Log.Loggers = options.loggers;
         Allocator.ReturnLargeBlocks();
 
@@ -104,6 +113,11 @@ public static class Engine
         Scheduler.RunLateUpdates();
         Canvas.LayOutAll();
         Graphics.DrawFrame();
+        if (IsStarting)
+        {
+            AllowCollections();
+        }
+
         Scheduler.RunDestructions();
         Resources.KeepWithinBudget();
         GlyphAtlas.KeepWithinBudget();
@@ -113,6 +127,7 @@ public static class Engine
     public static void Shutdown()
     {
         App.IsQuitting = true;
+        AllowCollections();
         Rehearsal.Finish();
         Scene.DestroyAll();
         Resources.DestroyAll();
@@ -125,6 +140,17 @@ public static class Engine
         Window.Close();
         Log.Loggers = [];
         CurrentOptions = null;
+    }
+
+    /// <summary>Ends the start's stretch without collections, unless its allocations have ended it already.</summary>
+    private static void AllowCollections()
+    {
+        if (GCSettings.LatencyMode == GCLatencyMode.NoGCRegion)
+        {
+            GC.EndNoGCRegion();
+        }
+
+        IsStarting = false;
     }
 
     /// <summary>

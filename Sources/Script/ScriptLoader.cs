@@ -32,22 +32,21 @@ public sealed partial class ScriptLoader
 
     public static ulong GetNodeHash(IReadOnlyList<Chunk> chunks) => chunks.Aggregate(0UL, FoldChunk);
 
-    /// <summary>Turns a node's text into its lines, unless that has been done.</summary>
+    /// <summary>Turns a node's text into its lines, unless they are there already.</summary>
     public static void AddDeferredDialogueChunks(FlowChartNode node)
     {
-        if (node.deferredChunks.Count == 0)
+        if (node.awaitsEntries)
         {
-            return;
+            node.Unfreeze();
+            foreach (var (locale, chunks) in node.deferredChunks)
+            {
+                AddDialogueChunks(node, locale, chunks);
+            }
+
+            node.Freeze();
         }
 
-        node.Unfreeze();
-        foreach (var (locale, chunks) in node.deferredChunks)
-        {
-            AddDialogueChunks(node, locale, chunks);
-        }
-
-        node.deferredChunks.Clear();
-        node.Freeze();
+        node.graph?.KeepEntries(node);
     }
 
     public void Init(string path)
@@ -137,8 +136,9 @@ public sealed partial class ScriptLoader
     private static ScriptSections SplitScript(TextResource script) =>
         ScriptSection.Split(script.text, FileNameOf(script));
 
-    private static void AddDialogueChunks(FlowChartNode node, Language locale, IReadOnlyList<Chunk> chunks)
+    private static void AddDialogueChunks(FlowChartNode node, Language locale, IReadOnlyList<Chunk> text)
     {
+        List<Chunk> chunks = [.. text];
         if (locale == I18n.DefaultLocale)
         {
             node.SetDialogueEntries(DialogueEntryParser.ParseDialogueEntries(chunks));

@@ -5,10 +5,12 @@ namespace Lumo;
 
 /// <summary>
 /// An eager block, and the chunks between it and the one before. Loading only checks and hashes those: keeping a long
-/// story's blocks costs far more than parsing a node's again when it is needed.
+/// story's blocks costs far more than parsing a node's again when it is needed. Its chunks last only while in use.
 /// </summary>
 internal sealed class ScriptSection(ReadOnlyMemory<char> text, int firstLine) : IReadOnlyList<Chunk>
 {
+    private readonly WeakReference<List<Chunk>?> parsed = new(null);
+
     public required ParsedBlock eagerBlock { get; init; }
 
     /// <summary>Null when there are no chunks.</summary>
@@ -18,7 +20,18 @@ internal sealed class ScriptSection(ReadOnlyMemory<char> text, int firstLine) : 
 
     public int Count => chunks.Count;
 
-    private List<Chunk> chunks => field ??= Parser.Parser.ParseChunks(text.ToString(), eagerBlock.file, firstLine);
+    private List<Chunk> chunks
+    {
+        get
+        {
+            if (!parsed.TryGetTarget(out var chunks))
+            {
+                parsed.SetTarget(chunks = Parser.Parser.ParseChunks(text.ToString(), eagerBlock.file, firstLine));
+            }
+
+            return chunks;
+        }
+    }
 
     public Chunk this[int index] => chunks[index];
 

@@ -5,7 +5,7 @@ namespace Lumo;
 /// <summary>A line in a language other than the default one.</summary>
 public sealed record LocalizedDialogueEntry(string displayName, string dialogue);
 
-/// <summary>The compiled code of one stage of a line. Lines with the same code share the function.</summary>
+/// <summary>The compiled code of one stage of a line. Lines of a node with the same code share the function.</summary>
 /// <param name="firstLine">The line of the script that errors count this code from.</param>
 public sealed record DialogueAction(LuaFunction function, int firstLine);
 

@@ -29,13 +29,16 @@ internal static partial class DialogueEntryParser
         var codes = GenerateActions(
             Stages.ToDictionary(stage => stage, stage => chunks.Select(chunk => GetCode(chunk, stage)).ToArray()),
             lines.ConvertAll(line => line.characterName));
+
+        // Its lines share their code, which lasts as long as they do.
+        var compiled = new Dictionary<string, LuaFunction>();
         return [.. chunks.Select(MakeEntry)];
 
         DialogueEntry MakeEntry(Chunk chunk, int index)
         {
             var line = lines[index];
             var actions = Array.ConvertAll(
-                Stages, stage => codes[stage][index] is { } code ? Compile(code, stage, chunk, line) : null);
+                Stages, stage => codes[stage][index] is { } code ? Compile(code, stage, chunk, line, compiled) : null);
             return new DialogueEntry(
                 line.characterName, line.displayName, line.dialogue, actions, ScriptLoader.GetChunkHash(chunk))
             {
@@ -142,7 +145,8 @@ internal static partial class DialogueEntryParser
             block.attributes is { } attributes ? attributes.GetValueOrDefault("stage", "") : "";
     }
 
-    private static DialogueAction Compile(string code, DialogueActionStage stage, Chunk chunk, Line line)
+    private static DialogueAction Compile(
+        string code, DialogueActionStage stage, Chunk chunk, Line line, Dictionary<string, LuaFunction> compiled)
     {
         // Lua's line numbers are shifted so that those of the author's code are the script's own.
         var wrapped = DialogueEntry.WrapCoroutine(code);
@@ -152,7 +156,14 @@ internal static partial class DialogueEntryParser
         var linesAboveInAction = wrapped.AsSpan(0, begin < 0 ? 0 : begin + BeginOriginalCode.Length).Count('\n');
         var firstLine = chunk[0].line + linesAboveInScript - linesAboveInAction;
 
-        return LuaRuntime.Running.WrapClosure(wrapped, chunk[0].file, firstLine, out var error) is { } function
+        string? error = null;
+        if (!compiled.TryGetValue(wrapped, out var function) &&
+            (function = LuaRuntime.Running.Compile(wrapped, chunk[0].file, firstLine, out error)) != null)
+        {
+            compiled[wrapped] = function;
+        }
+
+        return function != null
             ? new DialogueAction(function, firstLine)
             : throw new ParserException(
                 "Syntax error while parsing lazy execution block.\n" +

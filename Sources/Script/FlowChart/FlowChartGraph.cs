@@ -27,9 +27,22 @@ internal sealed record StartNode(FlowChartNode node, StartNodeType type)
 /// </summary>
 public sealed class FlowChartGraph : IEnumerable<FlowChartNode>
 {
+    /// <summary>
+    /// How many lines of the nodes used last keep their entries: several times a full backlog, which a load walks back
+    /// through. The others are made again from their text when next needed, so a long story read to its end does not
+    /// hold every line and its compiled code.
+    /// </summary>
+    public const int KeptLines = 5_000;
+
     private readonly OrderedDictionary<string, FlowChartNode> nodes = [];
     private readonly OrderedDictionary<string, StartNode> startNodes = [];
     private readonly Dictionary<FlowChartNode, string> endNodes = [];
+
+    /// <summary>The nodes whose entries are kept, the one used last at the end.</summary>
+    private readonly LinkedList<FlowChartNode> keptNodes = [];
+    private readonly Dictionary<FlowChartNode, LinkedListNode<FlowChartNode>> keptPlaces = [];
+    private int keptLines;
+
     private bool isFrozen;
 
     public void Freeze()
@@ -55,6 +68,9 @@ public sealed class FlowChartGraph : IEnumerable<FlowChartNode>
     public void Clear()
     {
         CheckFreeze();
+        keptLines = 0;
+        keptNodes.Clear();
+        keptPlaces.Clear();
         nodes.Clear();
         startNodes.Clear();
         endNodes.Clear();
@@ -74,6 +90,32 @@ public sealed class FlowChartGraph : IEnumerable<FlowChartNode>
         }
 
         nodes[node.name] = node;
+        node.graph = this;
+    }
+
+    /// <summary>Counts a node's entries as used now, and lets go of those of the nodes used longest ago.</summary>
+    internal void KeepEntries(FlowChartNode node)
+    {
+        if (node.deferredChunks.Count == 0 || node.dialogueEntryCount == 0)
+        {
+            return;
+        }
+
+        if (keptPlaces.TryGetValue(node, out var kept))
+        {
+            keptNodes.Remove(kept);
+            keptNodes.AddLast(kept);
+        }
+        else
+        {
+            keptPlaces[node] = keptNodes.AddLast(node);
+            keptLines += node.dialogueEntryCount;
+        }
+
+        while (keptLines > KeptLines && keptNodes.First!.Value != node)
+        {
+            Release(keptNodes.First);
+        }
     }
 
     public FlowChartNode? GetNode(string name) => nodes.GetValueOrDefault(name);
@@ -157,6 +199,14 @@ public sealed class FlowChartGraph : IEnumerable<FlowChartNode>
     public IEnumerator<FlowChartNode> GetEnumerator() => nodes.Values.GetEnumerator();
 
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
+
+    private void Release(LinkedListNode<FlowChartNode> kept)
+    {
+        keptLines -= kept.Value.dialogueEntryCount;
+        kept.Value.ReleaseEntries();
+        keptNodes.Remove(kept);
+        keptPlaces.Remove(kept.Value);
+    }
 
     /// <summary>Begins a message about a node with where it was written.</summary>
     private static string PlaceOf(FlowChartNode node) => node.position is { } position ? $"{position}: " : "";

@@ -17,6 +17,10 @@ public sealed class FlowChartNode(string name) : IEquatable<FlowChartNode>
 {
     private readonly OrderedDictionary<BranchInformation, FlowChartNode> branches = [];
     private IReadOnlyList<DialogueEntry> dialogueEntries = [];
+
+    /// <summary>How many lines it has while they are let go of; null while they are kept or not yet made.</summary>
+    private int? releasedEntryCount;
+
     private bool isFrozen;
 
     public string name { get; } = name;
@@ -49,10 +53,13 @@ public sealed class FlowChartNode(string name) : IEquatable<FlowChartNode>
 
     public Dictionary<Language, string> displayNames { get; } = [];
 
-    /// <summary>Its text in each language, until the node is first needed and the text becomes its entries.</summary>
+    /// <summary>
+    /// Its text in each language, which becomes its entries when the node is first needed, and again whenever they
+    /// have been let go of.
+    /// </summary>
     public OrderedDictionary<Language, IReadOnlyList<Chunk>> deferredChunks { get; } = [];
 
-    public int dialogueEntryCount => dialogueEntries.Count;
+    public int dialogueEntryCount => releasedEntryCount ?? dialogueEntries.Count;
     public int branchCount => branches.Count;
 
     public FlowChartNode next => type == FlowChartNodeType.Normal
@@ -75,14 +82,45 @@ public sealed class FlowChartNode(string name) : IEquatable<FlowChartNode>
         displayNames[locale] = displayName;
     }
 
-    public DialogueEntry GetDialogueEntryAt(int index) => dialogueEntries[index];
+    /// <summary>Whether its text is yet to become its entries: before it is first needed, or once let go of.</summary>
+    internal bool awaitsEntries => deferredChunks.Count > 0 && dialogueEntries.Count == 0;
 
-    public IReadOnlyList<DialogueEntry> GetAllDialogues() => dialogueEntries;
+    /// <summary>The graph that it was added to, which keeps the lines of the nodes used last.</summary>
+    internal FlowChartGraph? graph { get; set; }
+
+    private IReadOnlyList<DialogueEntry> entries
+    {
+        get
+        {
+            if (releasedEntryCount != null)
+            {
+                ScriptLoader.AddDeferredDialogueChunks(this);
+            }
+
+            return dialogueEntries;
+        }
+    }
+
+    public DialogueEntry GetDialogueEntryAt(int index) => entries[index];
+
+    public IReadOnlyList<DialogueEntry> GetAllDialogues() => entries;
 
     public void SetDialogueEntries(IReadOnlyList<DialogueEntry> entries)
     {
         CheckFreeze();
-        dialogueEntries = entries;
+        (dialogueEntries, releasedEntryCount) = (entries, null);
+    }
+
+    /// <summary>
+    /// Lets go of its lines, which its text makes again when they are next needed. Their compiled code goes once
+    /// nothing holds them, so that a line still under way keeps its own.
+    /// </summary>
+    internal void ReleaseEntries()
+    {
+        if (deferredChunks.Count > 0 && dialogueEntries.Count > 0)
+        {
+            (releasedEntryCount, dialogueEntries) = (dialogueEntries.Count, []);
+        }
     }
 
     public void AddLocalizedDialogueEntries(Language locale, IReadOnlyList<LocalizedDialogueEntry> entries)

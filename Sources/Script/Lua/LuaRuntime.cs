@@ -80,12 +80,26 @@ public sealed class LuaRuntime : Component
     /// <param name="error">Lua's account of the syntax error, if there is one.</param>
     public LuaFunction? WrapClosure(string code, string chunkName, int firstLine, out string? error)
     {
+        error = null;
+        if (cachedLuaFunctions.GetValueOrDefault(code) is not { } function &&
+            (function = Compile(code, chunkName, firstLine, out error)) != null)
+        {
+            cachedLuaFunctions[code] = function;
+        }
+
+        return function;
+    }
+
+    /// <summary>
+    /// Compiles code anew, for a caller that holds it only while it needs it; null when it has a syntax error.
+    /// </summary>
+    public LuaFunction? Compile(string code, string chunkName, int firstLine, out string? error)
+    {
         CheckInit();
         error = null;
         try
         {
-            return cachedLuaFunctions.GetValueOrDefault(code) ??
-                   (cachedLuaFunctions[code] = lua.Compile(code, chunkName, firstLine));
+            return lua.Compile(code, chunkName, firstLine);
         }
         catch (LuaException exception)
         {

@@ -69,6 +69,29 @@ public class ScriptLoaderTests
     }
 
     [Fact]
+    public void TheLinesOfANodeLongBehindAreLetGoOfAndMadeAgainFromItsText()
+    {
+        // Together the nodes have more lines than are kept, so the first goes once the last is reached.
+        const int Lines = FlowChartGraph.KeptLines / 2 + 1;
+        using var story = new StoryDriver(Node("a", "is_start()") + Node("b", "") + Node("c", "") + "@<| is_end() |>");
+        story.Start().Step(Lines - 10).Settle().Save();
+        var read = story.Play()[(Lines - 10)..(Lines + 11)];
+        var a = story.state.GetNode("a", addDeferred: false)!;
+        Assert.True(a.awaitsEntries);
+        Assert.Equal(Lines, a.dialogueEntryCount);
+
+        story.transcript.Clear();
+        story.LoadSave().Settle().Step(20);
+
+        Assert.Equal(read, story.transcript);
+        Assert.Equal(Lines, a.GetAllDialogues().Count);
+        Assert.Empty(story.host.warnings);
+
+        static string Node(string name, string marks) => $"@<| label '{name}' {marks} |>\n" + string.Concat(
+            Enumerable.Range(0, Lines).Select(i => $"<| v_{name} = {i} |>\n{name}${{v_{name}}}\n\n"));
+    }
+
+    [Fact]
     public void ANodeThatIsDefinedAgainReplacesTheFirst()
     {
         using var story =
