@@ -8,9 +8,6 @@ public static class Graphics
 
     private static RenderTexture? WindowTarget;
 
-    /// <summary>Whether the last frame left its share of sending pictures to the device to this one.</summary>
-    private static bool HasLeftSending;
-
     /// <summary>Whether anything is drawn in this run. Until then, pictures are not worth decoding ahead.</summary>
     internal static bool HasDrawn => !Engine.Options.headless || Device.IsStarted;
 
@@ -53,13 +50,7 @@ public static class Graphics
             Recording.Finish(shown: WindowTarget);
         }
 
-        // A frame that has shown a new window, for a new background say, is long enough; the next one sends instead.
-        HasLeftSending = !HasLeftSending && Recording.ShownPixels * 2 > (long)Screen.Width * Screen.Height;
-        if (!HasLeftSending)
-        {
-            Texture.ContinuePrefetching();
-        }
-
+        Texture.ContinuePrefetching();
         SurfacePool.Trim();
     }
 

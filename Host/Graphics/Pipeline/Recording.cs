@@ -12,9 +12,6 @@ internal static class Recording
     private static int PictureCount;
     private static ulong LastShown;
 
-    /// <summary>How many pixels of the window the last recording changed.</summary>
-    public static long ShownPixels { get; private set; }
-
     /// <summary>Covers a target when it is drawn without a matrix.</summary>
     public static Mesh FullQuad { get; } = Mesh.Rectangle(new Rect(-1, -1, 2, 2));
 
@@ -74,11 +71,9 @@ internal static class Recording
             Plan(forWindow);
             Unpainted.ForEach(SurfacePool.Paint);
             Targets.ForEach(static target => target.surface = target.picture?.surface);
-            ShownPixels = 0;
             if (forWindow != null && Painter.PaintWindow(forWindow) is { isEmpty: false } changed)
             {
                 Window.Present(changed);
-                ShownPixels = changed.area;
             }
 
             LastShown = forWindow?.fingerprint ?? LastShown;
