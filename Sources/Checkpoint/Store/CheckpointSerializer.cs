@@ -128,6 +128,16 @@ public sealed partial class CheckpointSerializer(string path, bool frozen = fals
         }
     }
 
+    /// <summary>
+    /// Begins the copy of a new file, which has nothing on disk yet, as a file that grows beside it. Its header is
+    /// written with the first copy.
+    /// </summary>
+    public void BeginCopy(string otherPath)
+    {
+        ForgetCopy();
+        KeepAsCopy(otherPath, FileMode.Create, blocks: 0);
+    }
+
     /// <summary>Has the next copy made whole, and put in place of the old one at once.</summary>
     public void ForgetCopy()
     {
@@ -364,16 +374,6 @@ public sealed partial class CheckpointSerializer(string path, bool frozen = fals
         }
     }
 
-    /// <summary>
-    /// Begins the copy of a new file, which has nothing on disk yet, as a file that grows beside it. Its header is
-    /// written with the first copy.
-    /// </summary>
-    public void BeginCopy(string otherPath)
-    {
-        ForgetCopy();
-        KeepAsCopy(otherPath, FileMode.Create, blocks: 0);
-    }
-
     private void CopyWhole(string otherPath)
     {
         ForgetCopy();
@@ -394,7 +394,7 @@ public sealed partial class CheckpointSerializer(string path, bool frozen = fals
         }
     }
 
-    /// <summary>Brings the copy up to date: first what its records cannot reach yet, then the rest, under a marker.</summary>
+    /// <summary>Brings the copy up to date: it has the new blocks already, and gets the changed ones under a marker.</summary>
     private void UpdateMirror(DataFile copy)
     {
         var block = new byte[BlockSize];
