@@ -1,5 +1,6 @@
 #!/usr/bin/env bash
-# Publishes the player and the benchmarks, and prints the table of docs/performance.md.
+# Publishes the player and the benchmarks, and prints the table of docs/performance.md, or only the rows of the
+# measurements named, such as Saving or Frames.
 set -euo pipefail
 cd "$(dirname "$0")"
 source scripts/packages.sh
@@ -7,4 +8,4 @@ require_packages "${player_packages[@]}" xvfb
 
 ./run.sh --version >/dev/null
 dotnet publish Benchmarks/Speed -c Release -o artifacts/speed -v quiet >&2
-exec artifacts/speed/Lumo.Speed artifacts/player
+exec artifacts/speed/Lumo.Speed artifacts/player "$@"

@@ -10,6 +10,16 @@ switch (args)
 
         return 0;
 
+    // Only some of the measurements, by name, each with the game that it needs. Waiting is timed by the suite alone.
+    case [var player, .. var names] when names.All(name => name != nameof(InGame.Waiting) &&
+                                                            InGame.Measurements.ContainsKey(name)):
+        using (var suite = new Suite(Path.GetFullPath(player)))
+        {
+            suite.Run(names);
+        }
+
+        return 0;
+
     // The suite starts each of these as a process of its own, so that none finds code warmed up by another.
     case [nameof(Floor), var picture]:
         Floor.Show(picture);
@@ -19,6 +29,8 @@ switch (args)
         return 0;
 
     default:
-        Console.Error.WriteLine("Give the folder of the published player, as ./bench.sh does.");
+        Console.Error.WriteLine(
+            "Give the folder of the published player, as ./bench.sh does, and perhaps the names of measurements: " +
+            string.Join(", ", InGame.Measurements.Keys));
         return 2;
 }

@@ -42,6 +42,30 @@ internal sealed class Suite(string playerFolder) : IDisposable
         Console.WriteLine($"\nThe load average of the last minute: {loadBefore} at the start, {LoadAverage()} at the end.");
     }
 
+    /// <summary>Some of the measurements of <see cref="InGame"/>, by name, under the table's head.</summary>
+    public void Run(IEnumerable<string> names)
+    {
+        Table.PrintHead();
+        foreach (var name in names)
+        {
+            var (game, lines) = name switch
+            {
+                nameof(InGame.Frames) => (shortGame, 2_000),
+                nameof(InGame.Saving) or nameof(InGame.RestoringInChinese) or nameof(InGame.RestoringInEnglish) =>
+                    (translatedGame, 24_000),
+                _ => (longGame, 100_000),
+            };
+            if (!Directory.Exists(game))
+            {
+                GeneratedGame.Write(game, lines, isTranslated: game == translatedGame);
+            }
+
+            Console.Write(Measure(name, game));
+        }
+
+        Console.WriteLine($"\nThe load average of the last minute: {loadBefore} at the start, {LoadAverage()} at the end.");
+    }
+
     public void Dispose()
     {
         screen.Dispose();

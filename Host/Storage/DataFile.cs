@@ -3,22 +3,36 @@ using Microsoft.Win32.SafeHandles;
 
 namespace Lumo.Host;
 
-/// <summary>A file that is read and written at any position, and that no other process can open meanwhile.</summary>
+/// <summary>
+/// A file that is read and written at any position, and that no other process can open meanwhile, unless to read it.
+/// </summary>
 public sealed class DataFile : IDisposable
 {
     private const int CopyBufferSize = 1 << 20;
+
+    /// <summary>How much may wait for the disk before it is sent there beside the game.</summary>
+    private const long SyncAheadBytes = 1 << 20;
 
     private readonly SafeFileHandle handle;
 
     // Another thread may take a copy of the whole file, which must not see half of a write.
     private readonly Lock gate = new();
 
-    public DataFile(string path, FileMode mode = FileMode.OpenOrCreate)
+    private long unsyncedBytes;
+
+    /// <summary>A sync beside the game, which gives what failed.</summary>
+    private Task<Exception?>? syncingAhead;
+
+    /// <summary>The failure of a sync beside the game, which the next sync tells: the disk tells it only once.</summary>
+    private Exception? failedAhead;
+
+    /// <param name="share">What others may do with it meanwhile: nothing, unless they are only to read it.</param>
+    public DataFile(string path, FileMode mode = FileMode.OpenOrCreate, FileShare share = FileShare.None)
     {
         Files.BeforeOperation?.Invoke();
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         Files.RequireInside(path);
-        handle = File.OpenHandle(path, mode, FileAccess.ReadWrite, FileShare.None);
+        handle = File.OpenHandle(path, mode, FileAccess.ReadWrite, share);
     }
 
     public long length => RandomAccess.GetLength(handle);
@@ -36,6 +50,25 @@ public sealed class DataFile : IDisposable
         lock (gate)
         {
             RandomAccess.Write(handle, bytes, offset);
+        }
+
+        // So that a sync that the game waits for finds little left to do.
+        if ((unsyncedBytes += bytes.Length) >= SyncAheadBytes && syncingAhead is not { IsCompleted: false })
+        {
+            EndSyncAhead();
+            unsyncedBytes = 0;
+            syncingAhead = Task.Run<Exception?>(() =>
+            {
+                try
+                {
+                    RandomAccess.FlushToDisk(handle);
+                    return null;
+                }
+                catch (Exception exception) when (Files.IsFileError(exception))
+                {
+                    return exception;
+                }
+            });
         }
     }
 
@@ -63,10 +96,17 @@ public sealed class DataFile : IDisposable
     }
 
     /// <summary>Waits until what was written is on the disk.</summary>
+    /// <exception cref="IOException">It is not, nor perhaps what a sync beside the game was to send.</exception>
     public void Sync()
     {
         Files.BeforeOperation?.Invoke();
+        EndSyncAhead();
+        (var failure, failedAhead, unsyncedBytes) = (failedAhead, null, 0);
         RandomAccess.FlushToDisk(handle);
+        if (failure != null)
+        {
+            throw new IOException($"What was written has not all reached the disk: {failure.Message}", failure);
+        }
     }
 
     public void CopyTo(DataFile other)
@@ -80,7 +120,17 @@ public sealed class DataFile : IDisposable
         ArrayPool<byte>.Shared.Return(buffer);
     }
 
-    public void Dispose() => handle.Dispose();
+    public void Dispose()
+    {
+        EndSyncAhead();
+        handle.Dispose();
+    }
+
+    private void EndSyncAhead()
+    {
+        failedAhead ??= syncingAhead?.Result;
+        syncingAhead = null;
+    }
 
     private int ReadAt(long offset, Span<byte> buffer)
     {

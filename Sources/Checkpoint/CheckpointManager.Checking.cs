@@ -67,7 +67,7 @@ public sealed partial class CheckpointManager
         }
         else
         {
-            var backup = File.Exists(backupPath) ? "so is its backup" : "there is no backup";
+            var backup = HasContent(backupPath) ? "so is its backup" : "there is no backup";
             Log.Error($"Lumo: {globalSavePath} is damaged, and {backup}: {damage.Message} " +
                       "Saves that need what is damaged cannot be loaded.");
         }
@@ -80,7 +80,7 @@ public sealed partial class CheckpointManager
     internal bool RecoverForBookmark(Bookmark bookmark)
     {
         AwaitCheck();
-        if (frozen || !File.Exists(backupPath))
+        if (frozen || !HasContent(backupPath))
         {
             return false;
         }

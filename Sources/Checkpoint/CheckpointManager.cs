@@ -82,7 +82,7 @@ public sealed partial class CheckpointManager : Component
     {
         DropCheck();
         serializer.Close();
-        if (!File.Exists(backupPath))
+        if (!HasContent(backupPath))
         {
             Log.Error("Lumo: Global save backup not found. Trying to reset...");
             ResetGlobalSave();
@@ -154,8 +154,8 @@ public sealed partial class CheckpointManager : Component
 
     private void OpenGlobalSave()
     {
-        // A first run that was stopped before it wrote anything has left an empty file.
-        if (!HasContent(globalSavePath) && !File.Exists(backupPath))
+        // A first run that was stopped before it wrote anything has left empty files.
+        if (!HasContent(globalSavePath) && !HasContent(backupPath))
         {
             ResetGlobalSave();
         }
@@ -163,7 +163,7 @@ public sealed partial class CheckpointManager : Component
         {
             Log.Warning("Lumo: Failed to init global save. Trying to restore...");
             RestoreGlobalSave();
-            isRecoveryUntold = File.Exists(backupPath);
+            isRecoveryUntold = HasContent(backupPath);
         }
     }
 
@@ -243,6 +243,11 @@ public sealed partial class CheckpointManager : Component
         }
 
         serializer.Open();
+        if (!frozen)
+        {
+            serializer.BeginCopy(backupPath);
+        }
+
         globalSave = new GlobalSave(serializer);
         globalSaveDirty = true;
         InitReached();

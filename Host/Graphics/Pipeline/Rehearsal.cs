@@ -30,15 +30,17 @@ internal static class Rehearsal
 
     private static void Draw(RenderTexture stage, RenderTexture screen)
     {
-        // A painting, a pattern, a much reduced icon and a sheet of glyphs.
+        // A painting, a pattern, a much reduced icon, a sheet of glyphs and a much reduced picture that was painted, as
+        // the thumbnail of a save is: the device makes the mipmaps of those, which costs a frame or ten the first time.
         Texture[] samples = [new(30, 20), new(16, 16), new(128, 128), new(16, 16, TextureFormat.Alpha)];
         var small = Matrix4x4.CreateScale(new Vector3(new Vector2(32) / screen.size, 1));
         Recording.Clear(stage, Color.White);
         Recording.Clear(screen, Color.Black);
-        foreach (var sample in samples)
+        foreach (var sample in (Texture[])[.. samples, stage])
         {
             var whole = screen.picture!.whole;
-            Recording.Draw(screen, new DrawRequest(Recording.FullQuad, small, sample, null, Color.White, whole));
+            var tint = sample == stage ? Color.Black : Color.White;
+            Recording.Draw(screen, new DrawRequest(Recording.FullQuad, small, sample, null, tint, whole));
         }
 
         Recording.Finish();

@@ -3,7 +3,7 @@ namespace Lumo;
 /// <summary>One block of the global save file: a link to the next block of its chain, then record data.</summary>
 /// <param name="stream">Where it is written; none for a block of a copy that is only read.</param>
 /// <param name="onFlush">Called before the block is written.</param>
-internal sealed class CheckpointBlock(DataFile? stream, long id, Action onFlush) : IDisposable
+internal sealed class CheckpointBlock(DataFile? stream, long id, Action<CheckpointBlock> onFlush) : IDisposable
 {
     public const int BlockSize = 4096;
     public const int HeaderSize = 8;
@@ -41,7 +41,7 @@ internal sealed class CheckpointBlock(DataFile? stream, long id, Action onFlush)
             : GetBlockID(offset);
     }
 
-    public static CheckpointBlock FromFile(DataFile stream, long id, Action onFlush)
+    public static CheckpointBlock FromFile(DataFile stream, long id, Action<CheckpointBlock> onFlush)
     {
         var block = new CheckpointBlock(stream, id, onFlush) { dirty = false };
         stream.Read(block.offset, block.data.span);
@@ -51,7 +51,7 @@ internal sealed class CheckpointBlock(DataFile? stream, long id, Action onFlush)
     /// <summary>A block of a copy of the file, which is never written.</summary>
     public static CheckpointBlock FromCopy(ReadOnlySpan<byte> content, long id)
     {
-        var block = new CheckpointBlock(null, id, () => { }) { dirty = false };
+        var block = new CheckpointBlock(null, id, _ => { }) { dirty = false };
         var start = (int)Math.Min(block.offset, content.Length);
         content[start..(int)Math.Min(start + BlockSize, content.Length)].CopyTo(block.data.span);
         return block;
@@ -63,11 +63,14 @@ internal sealed class CheckpointBlock(DataFile? stream, long id, Action onFlush)
     {
         if (dirty && stream != null)
         {
-            onFlush();
-            stream.Write(offset + linkIndex, data.span[linkIndex..]);
+            onFlush(this);
+            WriteTo(stream);
             dirty = false;
         }
     }
+
+    /// <summary>Writes it to a file, where it leaves the header alone.</summary>
+    public void WriteTo(DataFile file) => file.Write(offset + linkIndex, data.span[linkIndex..]);
 
     public void Dispose() => Flush();
 }

@@ -4,7 +4,8 @@ namespace Lumo;
 
 /// <summary>
 /// The global save file: blocks linked into chains, which hold records that begin with their length. From the first
-/// changed block that is written until the end of a whole flush, the file's header is a crash marker.
+/// changed block that is written until the end of a whole flush, the file's header is a crash marker. Its copy, the
+/// backup, is made whole once and then kept up to date block by block, under a crash marker of its own.
 /// </summary>
 /// <param name="frozen">Whether the file's header is left alone.</param>
 internal sealed partial class CheckpointSerializer(string path, bool frozen = false) : IDisposable
@@ -27,6 +28,17 @@ internal sealed partial class CheckpointSerializer(string path, bool frozen = fa
 
     private long endBlock;
     private bool headerCorrupted = true;
+
+    /// <summary>The copy, while it is known to be the file as it was at the last copy, but for the blocks since.</summary>
+    private DataFile? mirror;
+
+    private string? mirrorPath;
+
+    /// <summary>How many blocks the copy had at the last copy: its records reach none beyond them.</summary>
+    private long mirroredBlocks;
+
+    /// <summary>The blocks of the copy's that the file has changed since the last copy.</summary>
+    private readonly HashSet<long> unmirrored = [];
 
     /// <summary>The offset of the last block of the global save's own chain, as it was opened.</summary>
     public long lastFirstChainBlock { get; private set; }
@@ -86,8 +98,53 @@ internal sealed partial class CheckpointSerializer(string path, bool frozen = fa
         }
     }
 
-    /// <summary>Replaces another file by a copy of this one as it is on disk.</summary>
-    public void CopyTo(string otherPath) => Files.Replace(otherPath, file.CopyTo);
+    /// <summary>
+    /// Makes another file a copy of this one as it is on disk. The first time, a whole copy replaces it; from then on,
+    /// only the blocks that have changed are written, the new ones as they reach the file, and the others while the
+    /// copy's header is a crash marker.
+    /// </summary>
+    public void CopyTo(string otherPath)
+    {
+        if (mirror == null || mirrorPath != otherPath || mirror.length > file.length)
+        {
+            CopyWhole(otherPath);
+            return;
+        }
+
+        try
+        {
+            UpdateMirror(mirror);
+        }
+        catch (Exception exception) when (Files.IsFileError(exception))
+        {
+            // Whatever it holds now is no longer known.
+            ForgetCopy();
+            throw;
+        }
+
+        if (mirror.length != file.length)
+        {
+            CopyWhole(otherPath);
+        }
+    }
+
+    /// <summary>
+    /// Begins the copy of a new file, which has nothing on disk yet, as a file that grows beside it. Its header is
+    /// written with the first copy.
+    /// </summary>
+    public void BeginCopy(string otherPath)
+    {
+        ForgetCopy();
+        KeepAsCopy(otherPath, FileMode.Create, blocks: 0);
+    }
+
+    /// <summary>Has the next copy made whole, and put in place of the old one at once.</summary>
+    public void ForgetCopy()
+    {
+        mirror?.Dispose();
+        (mirror, mirrorPath) = (null, null);
+        unmirrored.Clear();
+    }
 
     /// <summary>The file as it is on disk between two flushes. Any thread may ask.</summary>
     public byte[] TakeCopy()
@@ -125,6 +182,7 @@ internal sealed partial class CheckpointSerializer(string path, bool frozen = fa
     /// <summary>Closes the file and drops what was not flushed. It may be opened again.</summary>
     public void Close()
     {
+        ForgetCopy();
         cachedBlocks = new(CachedBlockCount, autoDestroy: true);
         openFile?.Dispose();
         openFile = null;
@@ -290,7 +348,83 @@ internal sealed partial class CheckpointSerializer(string path, bool frozen = fa
         return GetBlock(block.nextBlock);
     }
 
-    private void OnBlockFlush() => UpdateFileHeader(corrupt: true);
+    private void OnBlockFlush(CheckpointBlock block)
+    {
+        UpdateFileHeader(corrupt: true);
+        if (mirror == null)
+        {
+            return;
+        }
+
+        // The first block also holds the header, which the copy only gets with all the rest.
+        if (block.id < mirroredBlocks || block.id == 0)
+        {
+            unmirrored.Add(block.id);
+            return;
+        }
+
+        // No record of the copy reaches so far, so it changes nothing there, and spares the next copy the work.
+        try
+        {
+            block.WriteTo(mirror);
+        }
+        catch (Exception exception) when (Files.IsFileError(exception))
+        {
+            ForgetCopy();
+        }
+    }
+
+    private void CopyWhole(string otherPath)
+    {
+        ForgetCopy();
+        Files.Replace(otherPath, file.CopyTo);
+        KeepAsCopy(otherPath, FileMode.Open, endBlock);
+    }
+
+    private void KeepAsCopy(string otherPath, FileMode mode, long blocks)
+    {
+        try
+        {
+            mirror = new DataFile(otherPath, mode, FileShare.Read);
+            (mirrorPath, mirroredBlocks) = (otherPath, blocks);
+        }
+        catch (Exception exception) when (Files.IsFileError(exception))
+        {
+            // Then the next copy is a whole one.
+        }
+    }
+
+    /// <summary>Brings the copy up to date: it has the new blocks already, and gets the changed ones under a marker.</summary>
+    private void UpdateMirror(DataFile copy)
+    {
+        var block = new byte[BlockSize];
+        void Copy(long id)
+        {
+            var start = id == 0 ? FileHeaderSize : 0;
+            var count = file.Read(id * BlockSize + start, block.AsSpan(start));
+            copy.Write(id * BlockSize + start, block.AsSpan(start, count));
+        }
+
+        // The new blocks are there already, and must reach the disk before anything leads to them.
+        var changed = unmirrored.Order().ToList();
+        if (changed.Count > 0)
+        {
+            copy.Write(0, Header(CorruptFileHeader));
+            copy.Sync();
+            changed.ForEach(Copy);
+        }
+
+        copy.Sync();
+        if (changed.Count > 0)
+        {
+            copy.Write(0, Header(FileHeader));
+            copy.Sync();
+        }
+
+        unmirrored.Clear();
+        mirroredBlocks = endBlock;
+    }
+
 
     private void UpdateFileHeader(bool corrupt)
     {

@@ -111,7 +111,9 @@ public sealed partial class CheckpointManager
                 File.SetLastWriteTime(BookmarkPath(WaitingPrefix, saveID), listedBookmarks[saveID].modifiedTime);
             }
 
+            // Until the upgraded backup is whole, the old one is what a failure goes back to.
             (frozen, globalSaveDirty) = (false, true);
+            serializer.ForgetCopy();
             UpdateGlobalSave();
         }
         catch

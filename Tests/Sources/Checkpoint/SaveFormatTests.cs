@@ -125,6 +125,43 @@ public sealed class SaveFormatTests : IDisposable
         store.Close();
     }
 
+    /// <summary>
+    /// A long record runs through blocks that leave the cache before the flush, and a record of three blocks changes in
+    /// place. Whichever operation of the copy fails, it is the old one, the new one, or marked; and the next is whole.
+    /// </summary>
+    [Fact]
+    public void ACopyIsKeptByTheBlocksThatChangedAndIsNeverHalfOfEach() => FileFaults.AtEveryOperation(
+        Fault.FailOnce,
+        faults =>
+        {
+            Directory.CreateDirectory(folder);
+            Array.ForEach(Directory.GetFiles(folder), File.Delete);
+            var (store, copy) = (new CheckpointSerializer(path), path + ".copy");
+            store.Open();
+            var offset = store.BeginRecord();
+            store.AppendRecord(offset, Filled(10_000, 1));
+            store.Flush();
+            store.CopyTo(copy);
+            var old = File.ReadAllBytes(copy);
+            Assert.Equal(store.TakeCopy(), old);
+
+            store.AppendRecord(store.NextRecord(offset), Filled(300 * 4096, 2));
+            store.AppendRecord(offset, Filled(10_000, 3));
+            Assert.Equal(old, File.ReadAllBytes(copy)[..old.Length]);
+            store.Flush();
+            faults.During(() => store.CopyTo(copy));
+            var copied = File.ReadAllBytes(copy);
+            Assert.True(
+                copied.AsSpan(0, old.Length).SequenceEqual(old) || copied[..8].All(b => b == 0xFE) ||
+                copied.AsSpan().SequenceEqual(store.TakeCopy()),
+                "The copy is half of each.");
+
+            store.Flush();
+            store.CopyTo(copy);
+            Assert.Equal(store.TakeCopy(), File.ReadAllBytes(copy));
+            store.Close();
+        });
+
     [Fact]
     public void VariablesComeBackExactly()
     {
@@ -183,6 +220,8 @@ public sealed class SaveFormatTests : IDisposable
         host.ExpectError("is not permitted to (de)serialize.");
         Assert.Throws<CheckpointCorruptedException>(() => store.SerializeRecord<object>(20, new List<int>()));
     }
+
+    private static byte[] Filled(int count, byte value) => Enumerable.Repeat(value, count).ToArray();
 
     private static byte[] Payload(byte[] file, int offset) =>
         file[(offset + 4)..][..BitConverter.ToInt32(file, offset)];
