@@ -88,7 +88,9 @@ public sealed class SampleTests
         }
 
         Assert.Equal(before, lines[^1]);
-        host.Type("Robin");
+        host.Type("Ro");
+        host.Click(host.PointOn(host.Find("Canvas/Minigame"), new Vector2(0.1f, 0.1f)));
+        host.Type("bin");
         host.Press(Key.Enter);
         host.StepSeconds(1);
         Assert.Equal(after, lines[^1]);

@@ -19,6 +19,15 @@ public abstract class TextMinigame(string variableName) : Component
 
     protected override void OnStart() => inputField.Focus();
 
+    // A click beside the box, such as a player who reads on by clicking gives, leaves the typing where it was.
+    protected override void OnLateUpdate()
+    {
+        if (Mouse.Get(MouseButton.Left).wasPressed && Selection.Current == inputField)
+        {
+            inputField.Focus();
+        }
+    }
+
     private void Close()
     {
         variables.Set(variableName, inputField.text);
