@@ -46,6 +46,7 @@ public static class Engine
 
     private static readonly ConcurrentStack<Action> Resets = [];
     private static HostOptions? CurrentOptions;
+    private static IDisposable[] Signals = [];
     private static bool IsStarting;
 
     public static HostOptions Options => CurrentOptions ?? throw new InvalidOperationException("No host is running.");
@@ -64,6 +65,9 @@ public static class Engine
         CurrentOptions = options;
         IsStarting = GC.TryStartNoGCRegion(StartAllocation);
         Log.Loggers = options.loggers;
+
+        // From the start: the scripts that load may run for seconds, and the system may ask the host to end meanwhile.
+        Signals = [App.QuitOn(PosixSignal.SIGINT), App.QuitOn(PosixSignal.SIGTERM)];
         Allocator.ReturnLargeBlocks();
 
         // Building objects calls none of them back, so it needs neither this thread nor the window.
@@ -90,8 +94,6 @@ public static class Engine
     /// <summary>Runs frames until the application quits, or until a condition holds.</summary>
     public static void Run(Func<bool>? until = null)
     {
-        using var interrupt = App.QuitOn(PosixSignal.SIGINT);
-        using var terminate = App.QuitOn(PosixSignal.SIGTERM);
         var clock = Options.headless ? null : new FrameClock();
         while (!App.IsQuitting && until?.Invoke() != true)
         {
@@ -140,6 +142,8 @@ public static class Engine
         Window.Close();
         Log.Loggers = [];
         CurrentOptions = null;
+        Array.ForEach(Signals, signal => signal.Dispose());
+        Signals = [];
     }
 
     /// <summary>Ends the start's stretch without collections, unless its allocations have ended it already.</summary>

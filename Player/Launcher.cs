@@ -88,8 +88,9 @@ internal static class Launcher
             log.OpenFile(options.dataFolder);
             Engine.Start(options);
 
-            // A component that cannot start has logged why and quit.
-            return !App.IsQuitting;
+            // A component that cannot start has logged why and quit; a player that is told to end meanwhile has not
+            // failed.
+            return !App.IsQuitting || App.IsTerminated;
         }
         catch (Exception exception)
         {

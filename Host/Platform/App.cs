@@ -27,7 +27,7 @@ public static class App
         FocusChanged.Clear();
         PauseChanged.Clear();
         LowMemory.Clear();
-        (IsFocused, IsQuitting) = (true, false);
+        (IsFocused, IsQuitting, IsTerminated) = (true, false, false);
     });
 
     public static readonly SceneEvent<bool> FocusChanged = new();
@@ -45,6 +45,9 @@ public static class App
 
     public static bool IsMobile => OperatingSystem.IsAndroid() || OperatingSystem.IsIOS();
     public static bool IsQuitting { get; internal set; }
+
+    /// <summary>Whether the system has asked the application to end, as SIGTERM does.</summary>
+    public static bool IsTerminated { get; private set; }
 
     /// <summary>The name of the culture of the player's interface, such as "en-GB".</summary>
     public static string CultureName => Engine.Options.culture ?? CultureInfo.CurrentUICulture.Name;
@@ -105,7 +108,7 @@ public static class App
     internal static IDisposable QuitOn(PosixSignal signal) => PosixSignalRegistration.Create(signal, context =>
     {
         context.Cancel = !IsQuitting;
-        IsQuitting = true;
+        (IsQuitting, IsTerminated) = (true, true);
     });
 
     internal static void ReportFocus(bool focused)

@@ -99,6 +99,20 @@ public sealed class RunawayScriptTests
     }
 
     [Fact]
+    public void TerminatingThePlayerWhileItsScriptsLoadEndsIt()
+    {
+        using var player = new PublishedPlayer((Script, "@<| print('loading') while true do end |>\n" + Start + "One." + End));
+        var run = player.Start(player.gameFolder, "--headless");
+        run.WaitUntil(() => run.lines.Contains("loading"));
+
+        run.Terminate();
+
+        Assert.Equal(0, run.WaitForExit());
+        Assert.Contains("because the player is closing", run.output);
+        Assert.DoesNotContain("without waiting", run.output);
+    }
+
+    [Fact]
     public void APictureThatWouldShowItselfIsRefusedWithItsPlace()
     {
         using var screen = new VirtualScreen();
