@@ -6,23 +6,15 @@ public sealed class VolumeAnimationProperty : FloatBaseAnimationProperty
 {
     private readonly IAudioLevel level;
 
-    public VolumeAnimationProperty(IAudioPlayer audioSource, float startValue, float targetValue)
-        : base(startValue, targetValue) => level = audioSource;
+    /// <param name="level">A source, or a music channel's <see cref="AudioController"/>.</param>
+    public VolumeAnimationProperty(IAudioLevel level, float startValue, float targetValue)
+        : base(startValue, targetValue) => this.level = level;
 
-    public VolumeAnimationProperty(IAudioPlayer audioSource, float targetValue)
-        : base(targetValue) => level = audioSource;
+    public VolumeAnimationProperty(IAudioLevel level, float targetValue)
+        : base(targetValue) => this.level = level;
 
-    public VolumeAnimationProperty(IAudioPlayer audioSource, float deltaValue, UseRelativeValue relative)
-        : base(deltaValue, relative) => level = audioSource;
-
-    public VolumeAnimationProperty(AudioController audioController, float startValue, float targetValue)
-        : base(startValue, targetValue) => level = audioController;
-
-    public VolumeAnimationProperty(AudioController audioController, float targetValue)
-        : base(targetValue) => level = audioController;
-
-    public VolumeAnimationProperty(AudioController audioController, float deltaValue, UseRelativeValue relative)
-        : base(deltaValue, relative) => level = audioController;
+    public VolumeAnimationProperty(IAudioLevel level, float deltaValue, UseRelativeValue relative)
+        : base(deltaValue, relative) => this.level = level;
 
     protected override object target => level;
 
@@ -39,23 +31,15 @@ public sealed class PitchAnimationProperty : FloatBaseAnimationProperty
 {
     private readonly IAudioLevel level;
 
-    public PitchAnimationProperty(IAudioPlayer audioSource, float startValue, float targetValue)
-        : base(startValue, targetValue) => level = audioSource;
+    /// <param name="level">A source, or a music channel's <see cref="AudioController"/>.</param>
+    public PitchAnimationProperty(IAudioLevel level, float startValue, float targetValue)
+        : base(startValue, targetValue) => this.level = level;
 
-    public PitchAnimationProperty(IAudioPlayer audioSource, float targetValue)
-        : base(targetValue) => level = audioSource;
+    public PitchAnimationProperty(IAudioLevel level, float targetValue)
+        : base(targetValue) => this.level = level;
 
-    public PitchAnimationProperty(IAudioPlayer audioSource, float deltaValue, UseRelativeValue relative)
-        : base(deltaValue, relative) => level = audioSource;
-
-    public PitchAnimationProperty(AudioController audioController, float startValue, float targetValue)
-        : base(startValue, targetValue) => level = audioController;
-
-    public PitchAnimationProperty(AudioController audioController, float targetValue)
-        : base(targetValue) => level = audioController;
-
-    public PitchAnimationProperty(AudioController audioController, float deltaValue, UseRelativeValue relative)
-        : base(deltaValue, relative) => level = audioController;
+    public PitchAnimationProperty(IAudioLevel level, float deltaValue, UseRelativeValue relative)
+        : base(deltaValue, relative) => this.level = level;
 
     protected override object target => level;
 
