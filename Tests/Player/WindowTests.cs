@@ -124,11 +124,7 @@ public sealed class WindowTests : IDisposable
         WaitFor("Game Alert last");
         ConfirmQuitting();
 
-        StartGame();
-        Click("Load", "Title Save");
-        Click("Slot", "Title Save Alert");
-        Click("Confirm", "Game blue");
-        WaitForStage("#0000ff");
+        StartAndLoadTheSave("Game blue", "#0000ff");
         screen.CloseWindow(Title);
         WaitFor("Game Alert blue");
         ConfirmQuitting();
@@ -196,11 +192,7 @@ public sealed class WindowTests : IDisposable
         WaitFor("Game Alert last");
         ConfirmQuitting();
 
-        StartGame();
-        Click("Load", "Title Save");
-        Click("Slot", "Title Save Alert");
-        Click("Confirm", "Game two");
-        WaitForStage("#ff0000");
+        StartAndLoadTheSave("Game two", "#ff0000");
         Press("space", "Game last");
         WaitForStage("#ff0000");
         screen.CloseWindow(Title);
@@ -238,6 +230,16 @@ public sealed class WindowTests : IDisposable
         picture = new Rect(0, 0, 1280, 720);
         WaitFor("Title");
         game.WaitUntil(() => screen.focusedTitle == Title);
+    }
+
+    /// <summary>Starts the game again and loads its one save from the title, which shows the view and the stage.</summary>
+    private void StartAndLoadTheSave(string view, string stage)
+    {
+        StartGame();
+        Click("Load", "Title Save");
+        Click("Slot", "Title Save Alert");
+        Click("Confirm", view);
+        WaitForStage(stage);
     }
 
     private void ConfirmQuitting()
