@@ -90,6 +90,7 @@ public sealed class SampleTests
         Assert.Equal(before, lines[^1]);
         host.Type("Ro");
         host.Click(host.PointOn(host.Find("Canvas/Minigame"), new Vector2(0.1f, 0.1f)));
+        Assert.True(TextInput.IsActive, "The keys would go to the game's shortcuts.");
         host.Type("bin");
         host.Press(Key.Enter);
         host.StepSeconds(1);

@@ -56,6 +56,9 @@ public sealed class TextField : Selectable, IDragHandler
             (isOn, focusFrame) = (true, Time.Frame);
             keysHeldAtFocus.Clear();
             keysHeldAtFocus.UnionWith(Enum.GetValues<Key>().Where(key => Keyboard.Get(key).isPressed));
+
+            // It may have stopped in this frame, unseen, and ended the typing that it now begins again.
+            shown = null;
             Show();
         }
     }
