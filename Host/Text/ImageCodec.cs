@@ -32,8 +32,8 @@ internal static unsafe class ImageCodec
     /// <exception cref="InvalidDataException">The picture is damaged.</exception>
     public static bool Decode(Stream stream, int width, int height, Span<byte> pixels)
     {
-        using var data = SKData.Create(stream);
-        using var codec = data == null ? null : SKCodec.Create(data);
+        using var data = ReadRest(stream);
+        using var codec = SKCodec.Create(data);
         fixed (byte* start = pixels)
         {
             if (codec?.Info.Size != new SKSizeI(width, height) ||
@@ -76,6 +76,17 @@ internal static unsafe class ImageCodec
             using var data = pixmap.Encode(format, quality)!;
             return data.ToArray();
         }
+    }
+
+    /// <summary>
+    /// The rest of a stream, in Skia's memory. Read through a managed stream, it would pass through a pooled array, and
+    /// each thread that decodes would keep one as large as the largest file it has read.
+    /// </summary>
+    private static SKData ReadRest(Stream stream)
+    {
+        var data = SKData.Create(stream.Length - stream.Position);
+        stream.ReadExactly(new Span<byte>((void*)data.Data, (int)data.Size));
+        return data;
     }
 
     private static SKImageInfo InfoOf(int width, int height) =>

@@ -121,6 +121,36 @@ public sealed class TextureTests : IDisposable
     }
 
     [Fact]
+    public void AFileIsDecodedWithoutManagedMemoryOfItsSize()
+    {
+        // Noise hardly compresses, so the file takes megabytes.
+        const int Side = 1024;
+        var random = new Random(3);
+        var noise = new Texture(Side, Side);
+        noise.SetPixels([.. Enumerable.Range(0, Side * Side).Select(_ => new Color32(Any(), Any(), 0))]);
+        host.Write("Noise.png", noise.EncodePng());
+        var (path, pixels) = (host.GamePath("Noise.png"), new byte[Side * Side * 4]);
+
+        // A thread of its own has no pooled array at hand, and would keep the one that it was lent.
+        var (allocated, failure) = (-1L, (Exception?)null);
+        var thread = new Thread(() => failure = Record.Exception(() =>
+        {
+            using var stream = File.OpenRead(path);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            ImageCodec.Decode(stream, Side, Side, pixels);
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        }));
+        thread.Start();
+        thread.Join();
+
+        Assert.Null(failure);
+        Assert.InRange(new FileInfo(path).Length, 1 << 20, long.MaxValue);
+        Assert.InRange(allocated, 0, 64 << 10);
+
+        byte Any() => (byte)random.Next(256);
+    }
+
+    [Fact]
     public void ALargePictureTakesTheRoomOfAnIdleOneButNotOfOneInUse()
     {
         var (first, second, third) = (Show("First", Red), Show("Second", Blue), Show("Third", Color.White));
