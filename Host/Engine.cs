@@ -123,6 +123,7 @@ public static class Engine
         Scheduler.RunDestructions();
         Resources.KeepWithinBudget();
         GlyphAtlas.KeepWithinBudget();
+        Rehearsal.Continue();
     }
 
     /// <summary>Destroys every object and puts every static service back as it was before the start.</summary>

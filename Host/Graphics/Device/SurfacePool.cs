@@ -15,6 +15,10 @@ internal static class SurfacePool
 
     public static int Count => Surfaces.Count;
 
+    /// <summary>The surfaces of a size that render textures show.</summary>
+    public static IEnumerable<Surface> Shown(int width, int height) =>
+        Surfaces.Where(surface => surface.holders > 0 && surface.whole.width == width && surface.whole.height == height);
+
     /// <summary>Frees for painting the surfaces that only the last round needed.</summary>
     public static void BeginRound() => Round++;
 

@@ -1,12 +1,27 @@
 namespace Lumo.Host;
 
 /// <summary>
-/// Draws one picture of each kind, black on black and on another thread, while the first scene starts. A driver
-/// compiles code and finds memory at such first uses, which in software takes as long as starting the scene.
+/// Has the graphics driver compile code and find memory for each kind of drawing before a frame or a save needs it:
+/// at a first use, in software, that takes as long as starting the scene.
 /// </summary>
+/// <remarks>
+/// One picture of each kind that the first frame draws is drawn black on black, on another thread, while the first
+/// scene starts. The mipmaps of a painted picture, which a save's thumbnail reduces, cost the driver more than all of
+/// that, and the first frame would wait for them; so they are made after a frame a second later, once the title has
+/// faded in.
+/// </remarks>
 internal static class Rehearsal
 {
+    /// <summary>Seconds of play before the thumbnail is rehearsed: past the title's fade-in.</summary>
+    private const double ThumbnailAt = 1;
+
+    /// <summary>Those of a picture shrunk to a sixtieth, more than a thumbnail reaches.</summary>
+    private const int ThumbnailLevels = 6;
+
     private static Task? Running;
+    private static bool IsThumbnailDue;
+
+    static Rehearsal() => Engine.ResetAtShutdown(() => IsThumbnailDue = false);
 
     public static void Begin()
     {
@@ -14,9 +29,10 @@ internal static class Rehearsal
         Window.Release();
         Running = Task.Run(() =>
         {
-            Log.Guard(() => Draw(stage, screen));
+            Log.Guard(() => DrawFirstFrame(stage, screen));
             Window.Release();
         });
+        IsThumbnailDue = true;
 
         static RenderTexture NewTarget() => new(Screen.Width, Screen.Height);
     }
@@ -28,24 +44,46 @@ internal static class Rehearsal
         Running = null;
     }
 
-    private static void Draw(RenderTexture stage, RenderTexture screen)
+    /// <summary>Rehearses the thumbnail when it is due. Called at the end of each frame, while nothing draws.</summary>
+    public static void Continue()
     {
-        // A painting, a pattern, a much reduced icon, a sheet of glyphs and a much reduced picture that was painted, as
-        // the thumbnail of a save is: the device makes the mipmaps of those, which costs a frame or ten the first time.
+        if (IsThumbnailDue && Time.UnscaledElapsed >= ThumbnailAt)
+        {
+            IsThumbnailDue = false;
+            Finish();
+            Log.Guard(MakeThumbnailMipmaps);
+        }
+    }
+
+    private static void DrawFirstFrame(RenderTexture stage, RenderTexture screen)
+    {
+        // A painting, a pattern, a much reduced icon and a sheet of glyphs, drawn into one of two pictures of the
+        // screen's size, as the first frame paints them.
         Texture[] samples = [new(30, 20), new(16, 16), new(128, 128), new(16, 16, TextureFormat.Alpha)];
         var small = Matrix4x4.CreateScale(new Vector3(new Vector2(32) / screen.size, 1));
         Recording.Clear(stage, Color.White);
         Recording.Clear(screen, Color.Black);
-        foreach (var sample in (Texture[])[.. samples, stage])
+        foreach (var sample in samples)
         {
             var whole = screen.picture!.whole;
-            var tint = sample == stage ? Color.Black : Color.White;
-            Recording.Draw(screen, new DrawRequest(Recording.FullQuad, small, sample, null, tint, whole));
+            Recording.Draw(screen, new DrawRequest(Recording.FullQuad, small, sample, null, Color.White, whole));
         }
 
         Recording.Finish();
         Painter.CopyToWindow(screen.surface!);
         Window.Present(screen.surface!.whole);
         Array.ForEach([stage, screen, .. samples], texture => texture.Destroy());
+    }
+
+    /// <summary>
+    /// The mipmaps of the pictures that render textures show at the screen's size, the interface's among them, as far
+    /// as a thumbnail reduces it. Made the first time, they would cost the first save ten frames.
+    /// </summary>
+    private static void MakeThumbnailMipmaps()
+    {
+        foreach (var surface in SurfacePool.Shown(Screen.Width, Screen.Height))
+        {
+            surface.MakeMipmaps(ThumbnailLevels);
+        }
     }
 }
