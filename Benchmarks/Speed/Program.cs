@@ -10,9 +10,8 @@ switch (args)
 
         return 0;
 
-    // Only some of the measurements, by name, each with the game that it needs. Waiting is timed by the suite alone.
-    case [var player, .. var names] when names.All(name => name != nameof(InGame.Waiting) &&
-                                                            InGame.Measurements.ContainsKey(name)):
+    // Only some of the measurements, by name, each with the game that it needs.
+    case [var player, .. var names] when names.All(InGame.Measurements.ContainsKey):
         using (var suite = new Suite(Path.GetFullPath(player)))
         {
             suite.Run(names);

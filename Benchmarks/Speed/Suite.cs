@@ -48,6 +48,12 @@ internal sealed class Suite(string playerFolder) : IDisposable
         Table.PrintHead();
         foreach (var name in names)
         {
+            if (name == nameof(InGame.Waiting))
+            {
+                MeasureWaiting();
+                continue;
+            }
+
             var (game, lines) = name switch
             {
                 nameof(InGame.Frames) => (shortGame, 2_000),

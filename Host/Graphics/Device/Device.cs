@@ -51,6 +51,16 @@ internal static unsafe class Device
         Attach(FramebufferTarget.ReadFramebuffer, 0);
     }
 
+    /// <summary>Reads a texture's pixels, bottom row first, without touching the framebuffer being drawn.</summary>
+    public static void Read(DeviceTexture source, Span<byte> bytes)
+    {
+        Gl.BindFramebuffer(FramebufferTarget.ReadFramebuffer, CopySource);
+        Attach(FramebufferTarget.ReadFramebuffer, source.handle);
+        Gl.ReadPixels(
+            0, 0, (uint)source.whole.width, (uint)source.whole.height, PixelFormat.Rgba, PixelType.UnsignedByte, bytes);
+        Attach(FramebufferTarget.ReadFramebuffer, 0);
+    }
+
     public static void Attach(FramebufferTarget target, uint texture) =>
         Gl.FramebufferTexture2D(target, FramebufferAttachment.ColorAttachment0, TextureTarget.Texture2D, texture, 0);
 

@@ -8,8 +8,16 @@ internal unsafe class DeviceTexture
 {
     private const TextureTarget Flat = TextureTarget.Texture2D;
 
-    /// <summary>In pixels. Having a driver make mipmaps for so few takes far longer than working them out.</summary>
+    /// <summary>
+    /// In pixels. Having a driver make mipmaps for so few takes far longer than working them out, even from pixels
+    /// that must first be read back, as a small painted picture's are.
+    /// </summary>
     private const int LargestIcon = 128 * 128;
+
+    /// <summary>A small picture read back, and the levels halved from it in turn, so that no frame allocates.</summary>
+    private static readonly byte[] ReadBack = new byte[LargestIcon * 4];
+
+    private static readonly byte[][] Halves = [new byte[LargestIcon * 2], new byte[LargestIcon * 2]];
 
     private readonly bool isAlpha;
     private bool usesMipmaps;
@@ -57,7 +65,7 @@ internal unsafe class DeviceTexture
         ForgetMipmaps();
         if (region == whole && !isAlpha && whole.area <= LargestIcon)
         {
-            WriteMipmaps(picture);
+            WriteMipmaps(picture, BitOperations.Log2((uint)Math.Max(whole.width, whole.height)), inPairs: false);
         }
     }
 
@@ -77,14 +85,26 @@ internal unsafe class DeviceTexture
     /// <summary>Makes the mipmap levels that a sampling may reach, unless they are there.</summary>
     public void MakeMipmaps(int levels)
     {
-        // Each level is a pass of its own, and one that is never sampled need not be made.
-        if (levels > mipmapLevels)
+        if (levels <= mipmapLevels)
         {
-            Gl.BindTexture(Flat, handle);
-            Gl.TexParameter(Flat, TextureParameterName.TextureMaxLevel, levels);
-            Gl.GenerateMipmap(Flat);
-            mipmapLevels = levels;
+            return;
         }
+
+        // Each level is a pass of its own, and one that is never sampled need not be made. A small picture that was
+        // painted is read back and halved as the driver would; where a side does not halve evenly, its filter differs.
+        Gl.BindTexture(Flat, handle);
+        if (!isAlpha && whole.area <= LargestIcon && whole.width % (1 << levels) == 0 &&
+            whole.height % (1 << levels) == 0)
+        {
+            var picture = ReadBack.AsSpan(0, whole.area * 4);
+            Device.Read(this, picture);
+            WriteMipmaps(picture, levels, inPairs: true);
+            return;
+        }
+
+        Gl.TexParameter(Flat, TextureParameterName.TextureMaxLevel, levels);
+        Gl.GenerateMipmap(Flat);
+        mipmapLevels = levels;
     }
 
     public virtual void Delete()
@@ -97,34 +117,43 @@ internal unsafe class DeviceTexture
     /// <summary>Its mipmaps no longer match its pixels, which have been changed.</summary>
     protected void ForgetMipmaps() => mipmapLevels = 0;
 
-    /// <summary>A picture at half its size, each pixel the mean of four.</summary>
-    private static byte[] Halve(ReadOnlySpan<byte> picture, ref int width, ref int height)
+    /// <summary>
+    /// A picture at half its size, in the scratch that it was not read from. Each pixel is the mean of four, or, as the
+    /// graphics driver rounds, the mean of the means of two pairs side by side.
+    /// </summary>
+    private static Span<byte> Halve(
+        ReadOnlySpan<byte> picture, scoped ref int width, scoped ref int height, int level, bool inPairs)
     {
         var (stride, right, above) = (width * 4, width > 1 ? 4 : 0, height > 1 ? width * 4 : 0);
         (width, height) = (Math.Max(width / 2, 1), Math.Max(height / 2, 1));
-        var half = new byte[width * height * 4];
-        for (var i = 0; i < half.Length; i++)
+        var half = Halves[level % 2].AsSpan(0, width * height * 4);
+        for (var y = 0; y < height; y++)
         {
-            var at = i / 4 / width * 2 * stride + i / 4 % width * 8 + i % 4;
-            var sum = picture[at] + picture[at + right] + picture[at + above] + picture[at + above + right];
-            half[i] = (byte)((sum + 2) / 4);
+            var row = half.Slice(y * width * 4, width * 4);
+            var below = picture[(2 * y * stride)..];
+            for (var i = 0; i < row.Length; i++)
+            {
+                var at = (i >> 2 << 3) | (i & 3);
+                var (low, high) = (below[at] + below[at + right], below[at + above] + below[at + above + right]);
+                row[i] = (byte)(inPairs ? (((low + 1) >> 1) + ((high + 1) >> 1) + 1) >> 1 : (low + high + 2) / 4);
+            }
         }
 
         return half;
     }
 
-    private void WriteMipmaps(ReadOnlySpan<byte> picture)
+    private void WriteMipmaps(ReadOnlySpan<byte> picture, int levels, bool inPairs)
     {
         Gl.PixelStore(PixelStoreParameter.UnpackRowLength, 0);
-        for (int level = 1, width = whole.width, height = whole.height; width * height > 1; level++)
+        for (int level = 1, width = whole.width, height = whole.height; level <= levels; level++)
         {
-            picture = Halve(picture, ref width, ref height);
+            picture = Halve(picture, ref width, ref height, level, inPairs);
             Gl.TexImage2D(
                 Flat, level, InternalFormat.Rgba8, (uint)width, (uint)height, 0, layout, PixelType.UnsignedByte,
                 picture);
         }
 
-        mipmapLevels = BitOperations.Log2((uint)Math.Max(whole.width, whole.height));
+        mipmapLevels = levels;
         Gl.TexParameter(Flat, TextureParameterName.TextureMaxLevel, mipmapLevels);
     }
 

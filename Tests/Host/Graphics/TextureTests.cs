@@ -73,6 +73,49 @@ public sealed class TextureTests : IDisposable
     }
 
     [Fact]
+    public void ASmallPaintedPictureShownSmallLooksAsTheDriverWouldMakeIt()
+    {
+        // The driver makes the large picture's mipmaps; those of the small one, which is the large one's corner, are
+        // worked out. The small one is painted again in the second round, and must not keep the first one's.
+        var small = new RenderTexture(96, 96);
+        var corner = new Mesh();
+        corner.AddQuad(new Rect(-0.5f, -0.5f, 1, 1), new Rect(0, 0, 96 / 256f, 96 / 256f), (Color32)Color.White);
+        var (square, random) = (canvas.mesh, new Random(7));
+        canvas.transform.localScale = new Vector3(0.25f, 0.25f, 1);
+        for (var round = 0; round < 2; round++)
+        {
+            var noise = new Color32[256 * 256];
+            for (var i = 0; i < noise.Length; i++)
+            {
+                var alpha = random.Next(256);
+                var (r, g, b) = (random.Next(alpha + 1), random.Next(alpha + 1), random.Next(alpha + 1));
+                noise[i] = new Color32((byte)r, (byte)g, (byte)b, (byte)alpha);
+            }
+
+            var large = new RenderTexture(256, 256);
+            Graphics.Blit(Picture(256, noise), large);
+            var cornerNoise = Enumerable.Range(0, 96).SelectMany(row => noise.Skip(row * 256).Take(96));
+            Graphics.Blit(Picture(96, [.. cornerNoise]), small);
+            var shots = new[] { (small, square), (large, corner) }.Select(shown =>
+            {
+                (canvas.texture, canvas.mesh) = shown;
+                return host.Screenshot();
+            }).ToList();
+
+            // Along its top and right edges, the large one has more beyond the corner to blend with.
+            Assert.Equal(0, shots[0].CountDifferences(shots[1], tolerance: 0, region: new RectInt(24, 24, 15, 15)));
+            Assert.NotEqual(Color.Black, shots[0][31, 31]);
+        }
+
+        static Texture Picture(int side, Color32[] pixels)
+        {
+            var texture = new Texture(side, side);
+            texture.SetPixels(pixels);
+            return texture;
+        }
+    }
+
+    [Fact]
     public void ABadPictureIsLoggedWithItsPathAndTheRestIsDrawn()
     {
         host.Write("Text.png", "no picture");
