@@ -106,18 +106,16 @@ public sealed partial class RichText : Graphic, ILayoutElement
         tags, wraps, lineSpacing, letterSpacing, overflow);
 
     /// <summary>Lays out any text, uncut, in this one's looks. The answer holds until the next measuring.</summary>
-    public TextLayout LayOut(string other, float width)
-    {
-        Scratch.Build(other, settings with { overflow = TextOverflow.Spill }, new Vector2(width, 0));
-        return Scratch;
-    }
+    public TextLayout LayOut(string other, float width) => LayOut(Scratch, other, width);
 
     public LayoutSize Measure(Axis axis)
     {
         var (current, width) = (settings, rectTransform.size.X);
         if (measured.text != text || measured.settings != current || measured.width != width)
         {
-            var wanted = new Vector2(LayOut(text, float.PositiveInfinity).size.X, LayOut(text, width).size.Y);
+            // In the shown layout, which then finds the text shaped when it is laid out in the rectangle.
+            var wanted = new Vector2(
+                LayOut(shown, text, float.PositiveInfinity).size.X, LayOut(shown, text, width).size.Y);
             measured = (text, current, width, wanted);
         }
 
@@ -166,6 +164,12 @@ public sealed partial class RichText : Graphic, ILayoutElement
         }
 
         return null;
+    }
+
+    private TextLayout LayOut(TextLayout into, string other, float width)
+    {
+        into.Build(other, settings with { overflow = TextOverflow.Spill }, new Vector2(width, 0));
+        return into;
     }
 
     private float AlphaOf(int index) =>
