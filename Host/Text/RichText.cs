@@ -105,17 +105,18 @@ public sealed partial class RichText : Graphic, ILayoutElement
         },
         tags, wraps, lineSpacing, letterSpacing, overflow);
 
-    /// <summary>Lays out any text, uncut, in this one's looks. The answer holds until the next measuring.</summary>
-    public TextLayout LayOut(string other, float width) => LayOut(Scratch, other, width);
+    /// <summary>
+    /// Lays out any text, uncut, in this one's looks. The answer holds until the next measuring or drawing. Its own
+    /// text is laid out where it is shown, which keeps the glyphs for when it is drawn.
+    /// </summary>
+    public TextLayout LayOut(string other, float width) => LayOut(other == text ? shown : Scratch, other, width);
 
     public LayoutSize Measure(Axis axis)
     {
         var (current, width) = (settings, rectTransform.size.X);
         if (measured.text != text || measured.settings != current || measured.width != width)
         {
-            // In the shown layout, which then finds the text shaped when it is laid out in the rectangle.
-            var wanted = new Vector2(
-                LayOut(shown, text, float.PositiveInfinity).size.X, LayOut(shown, text, width).size.Y);
+            var wanted = new Vector2(LayOut(text, float.PositiveInfinity).size.X, LayOut(text, width).size.Y);
             measured = (text, current, width, wanted);
         }
 
