@@ -26,8 +26,10 @@ public sealed partial class TextLayout
     private readonly List<TextGlyph> glyphList = [];
     private readonly List<TextFormat> formats = [];
     private TextSettings settings;
+
     /// <summary>What shaping depends on: a text laid out again in other room, or on pages, keeps its glyphs.</summary>
     private (string? text, TextFormat format, bool tags, float letterSpacing) shaped;
+
     private (string? text, TextSettings settings, Vector2 area) arranged;
 
     /// <summary>Every character but those of the tags.</summary>
