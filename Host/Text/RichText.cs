@@ -105,12 +105,11 @@ public sealed partial class RichText : Graphic, ILayoutElement
         },
         tags, wraps, lineSpacing, letterSpacing, overflow);
 
-    /// <summary>Lays out any text, uncut, in this one's looks. The answer holds until the next measuring.</summary>
-    public TextLayout LayOut(string other, float width)
-    {
-        Scratch.Build(other, settings with { overflow = TextOverflow.Spill }, new Vector2(width, 0));
-        return Scratch;
-    }
+    /// <summary>
+    /// Lays out any text, uncut, in this one's looks. The answer holds until the next measuring or drawing. Its own
+    /// text is laid out where it is shown, which keeps the glyphs for when it is drawn.
+    /// </summary>
+    public TextLayout LayOut(string other, float width) => LayOut(other == text ? shown : Scratch, other, width);
 
     public LayoutSize Measure(Axis axis)
     {
@@ -166,6 +165,12 @@ public sealed partial class RichText : Graphic, ILayoutElement
         }
 
         return null;
+    }
+
+    private TextLayout LayOut(TextLayout into, string other, float width)
+    {
+        into.Build(other, settings with { overflow = TextOverflow.Spill }, new Vector2(width, 0));
+        return into;
     }
 
     private float AlphaOf(int index) =>

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using HarfBuzzSharp;
 using SkiaSharp;
 
@@ -45,6 +46,14 @@ internal sealed class Typeface : IDisposable
     {
         var pieces = isWestern ? westernPieces : widePieces;
         pieces.Follow(isWestern ? languages?.alphabetic : languages?.ideographic);
+
+        // Ideographs are pieces of one character each, found by that character alone rather than as a string.
+        if (piece is [var character])
+        {
+            ref var one = ref CollectionsMarshal.GetValueRefOrAddDefault(pieces.characters, character, out _);
+            return one ??= ShapeAnew(piece, isWestern, pieces.language);
+        }
+
         var known = pieces.known.GetAlternateLookup<ReadOnlySpan<char>>();
         if (!known.TryGetValue(piece, out var glyphs))
         {
@@ -129,6 +138,10 @@ internal sealed class Typeface : IDisposable
         private string? tag;
 
         public Dictionary<string, ShapedGlyph[]> known { get; } = [];
+
+        /// <summary>The pieces of a single character, which are too few to need a bound.</summary>
+        public Dictionary<char, ShapedGlyph[]> characters { get; } = [];
+
         public HarfBuzzSharp.Language? language { get; private set; }
 
         public void Follow(string? wanted)
@@ -137,6 +150,7 @@ internal sealed class Typeface : IDisposable
             {
                 (tag, language) = (wanted, wanted == null ? null : new HarfBuzzSharp.Language(wanted));
                 known.Clear();
+                characters.Clear();
             }
         }
     }

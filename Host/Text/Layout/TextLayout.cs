@@ -26,7 +26,10 @@ public sealed partial class TextLayout
     private readonly List<TextGlyph> glyphList = [];
     private readonly List<TextFormat> formats = [];
     private TextSettings settings;
-    private (string? text, TextSettings settings) shaped;
+
+    /// <summary>What shaping depends on: a text laid out again in other room, or on pages, keeps its glyphs.</summary>
+    private (string? text, TextFormat format, bool tags, float letterSpacing) shaped;
+
     private (string? text, TextSettings settings, Vector2 area) arranged;
 
     /// <summary>Every character but those of the tags.</summary>
@@ -77,11 +80,12 @@ public sealed partial class TextLayout
 
     private void Fill(string text, Vector2 area)
     {
-        if (shaped != (text, settings))
+        var shaping = (text, settings.format, settings.tags, settings.letterSpacing);
+        if (shaped != shaping)
         {
             shaped = default;
             Shape(text);
-            shaped = (text, settings);
+            shaped = shaping;
         }
 
         BreakLines(area.X);

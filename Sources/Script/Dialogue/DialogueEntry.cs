@@ -100,7 +100,9 @@ public sealed class DialogueEntry(
         return data;
     }
 
+    // Every placeholder begins so, and most lines have none: those need not go to the library.
     private static bool ShowsVariables(string text) =>
+        text.Contains("${", StringComparison.Ordinal) &&
         LuaRuntime.Running.GetFunction("text_need_interpolate")!.Call<bool>(text);
 
     private static Dictionary<Language, string> Interpolate(Dictionary<Language, string> texts) =>

@@ -115,6 +115,41 @@ public sealed class TextLayoutTests : IDisposable
         Assert.InRange(text.layout.size.Y, 2.8f * Em, 3 * Em);
     }
 
+    /// <summary>Measuring lays the text out in other room, and keeps its shaping; what is shown must not tell.</summary>
+    [Theory]
+    [InlineData("nothing")]
+    [InlineData("letter spacing")]
+    [InlineData("bold")]
+    [InlineData("font size")]
+    [InlineData("tags")]
+    [InlineData("wrapping")]
+    [InlineData("overflow")]
+    public void AMeasuredTextIsShownAsOneNeverMeasured(string change)
+    {
+        const string Source = "春眠不觉晓，<b>处处</b>闻啼鸟。one two three";
+        var (measured, fresh) = (TestText.Make(Source, 4 * Em, 3 * Em), TestText.Make(Source, 4 * Em, 3 * Em));
+        measured.overflow = fresh.overflow = TextOverflow.Pages;
+        _ = measured.layout;
+        measured.Measure(Axis.Horizontal);
+        Action<RichText> apply = change switch
+        {
+            "letter spacing" => static text => text.letterSpacing = 0.5f,
+            "bold" => static text => text.bold = true,
+            "font size" => static text => text.fontSize = Em / 2,
+            "tags" => static text => text.tags = false,
+            "wrapping" => static text => text.wraps = false,
+            "overflow" => static text => text.overflow = TextOverflow.Spill,
+            _ => static _ => { }
+        };
+        apply(measured);
+        apply(fresh);
+
+        measured.Measure(Axis.Vertical);
+        Assert.Equal(fresh.layout.characters.ToArray(), measured.layout.characters.ToArray());
+        Assert.Equal(fresh.layout.glyphs.ToArray(), measured.layout.glyphs.ToArray());
+        Assert.Equal(fresh.layout.pages.ToArray(), measured.layout.pages.ToArray());
+    }
+
     [Fact]
     public void AnyStringIsLaidOutWithoutLosingACharacter()
     {

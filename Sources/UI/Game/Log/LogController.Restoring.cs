@@ -10,15 +10,20 @@ public sealed partial class LogController : IRestorable
 
     public IRestoreData GetRestoreData()
     {
+        // A checkpoint asks every few lines, and most entries have nothing to save, so this walks the entries bare.
         var records = new List<LogEntryRestoreData>();
         for (var i = 0; i < logEntries.Count; i++)
         {
-            if (logEntries[i].dialogueData.needInterpolate)
+            var entry = logEntries[i];
+            if (entry.dialogueData.needInterpolate)
             {
-                records.Add(new LogEntryRestoreData(logEntries[i].displayData, i));
+                records.Add(new LogEntryRestoreData(entry.displayData, i));
             }
 
-            records.AddRange(Enumerable.Repeat(BlankLine, logEntries[i].blankLinesAfter));
+            for (var blank = 0; blank < entry.blankLinesAfter; blank++)
+            {
+                records.Add(BlankLine);
+            }
         }
 
         return new LogControllerRestoreData(records);
