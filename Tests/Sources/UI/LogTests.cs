@@ -149,16 +149,27 @@ public sealed class LogTests : IDisposable
         Assert.Equal(read.TakeLast(texts.Count), texts);
     }
 
-    [Fact]
-    public void ALineOfEmptyVariablesDoesNotShiftTheOthersAtALoad()
+    // After a line without variables, the blank line is all that the backlog has to save.
+    [Theory]
+    [InlineData("A ${v_n}", "A 1")]
+    [InlineData("A", "A")]
+    public void ALineOfEmptyVariablesDoesNotShiftTheOthersAtALoad(string before, string shown)
     {
-        List<string> lines = ["<| v_n = 1 v_note = '' |>\nA ${v_n}", "${v_note}", "<| v_n = 2 v_note = 'x' |>\nB"];
+        List<string> lines = [$"<| v_n = 1 v_note = '' |>\n{before}", "${v_note}", "<| v_n = 2 v_note = 'x' |>\nB"];
         Read([.. lines, .. Lines(30)]);
-        var read = texts;
-        Assert.Equal(["A 1", "B"], read[..2]);
+        var (read, saved) = (texts, Records());
+        Assert.Equal([shown, "B"], read[..2]);
 
-        gameState.LoadBookmark(gameState.GetBookmark());
+        // And in a new run, the next checkpoint saves what this one did.
+        root.CheckpointManager.SaveBookmark(1, gameState.GetBookmark());
+        host.Restart();
+        Load();
+        gameState.LoadBookmark(root.CheckpointManager.LoadBookmark(1)!);
         Assert.Equal(read, texts);
+        Assert.Equal(saved, Records());
+
+        List<(int, string?)> Records() =>
+            [.. Snapshot().Select(record => (record.index, record.displayData?.FormatNameDialogue()))];
     }
 
     [Fact]
@@ -174,9 +185,6 @@ public sealed class LogTests : IDisposable
 
         gameState.GameStart("start");
         Assert.Equal(["A 7"], texts);
-
-        List<LogController.LogEntryRestoreData> Snapshot() =>
-            ((LogController.LogControllerRestoreData)log.GetRestoreData()).logEntriesRestoreData;
     }
 
     [Fact]
@@ -253,6 +261,9 @@ public sealed class LogTests : IDisposable
             }
         }
     }
+
+    private List<LogController.LogEntryRestoreData> Snapshot() =>
+        ((LogController.LogControllerRestoreData)log.GetRestoreData()).logEntriesRestoreData;
 
     private static List<string> Lines(int count) => [.. Enumerable.Range(0, count).Select(i => $"Line {i}")];
 

@@ -6,13 +6,17 @@ public sealed partial class LogController : IRestorable
     /// <summary>Stands for a line whose variables left no text, which must not take another line's record.</summary>
     private static readonly LogEntryRestoreData BlankLine = new(null, -1);
 
+    /// <summary>The entries that add records: those with variables, and those with blank lines after them.</summary>
+    private int savedEntryCount;
+
     public string restorableName => "LogController";
 
     public IRestoreData GetRestoreData()
     {
-        // A checkpoint asks every few lines, and most entries have nothing to save, so this walks the entries bare.
+        // A checkpoint asks every few lines, and most entries have nothing to save, so this walks the entries bare,
+        // and not at all when none has.
         var records = new List<LogEntryRestoreData>();
-        for (var i = 0; i < logEntries.Count; i++)
+        for (var i = 0; savedEntryCount > 0 && i < logEntries.Count; i++)
         {
             var entry = logEntries[i];
             if (entry.dialogueData.needInterpolate)
@@ -36,6 +40,8 @@ public sealed partial class LogController : IRestorable
         {
             Rebuild(new Stack<LogEntryRestoreData>(((LogControllerRestoreData)restoreData).logEntriesRestoreData));
         }
+
+        savedEntryCount = logEntries.Count(IsSaved);
 
         FollowEntries(0);
     }
@@ -66,6 +72,8 @@ public sealed partial class LogController : IRestorable
 
         logEntries.Reverse();
     }
+
+    private static bool IsSaved(LogEntry entry) => entry.dialogueData.needInterpolate || entry.blankLinesAfter > 0;
 
     /// <summary>A line's text with its variables filled in, and the place of its entry.</summary>
     public sealed class LogEntryRestoreData(DialogueDisplayData? displayData, int index) : ISerializedData

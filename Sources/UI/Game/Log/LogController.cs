@@ -47,6 +47,7 @@ public sealed partial class LogController : ViewControllerBase
         {
             if (dialogueData.needInterpolate && logEntries is [.., var last])
             {
+                savedEntryCount += IsSaved(last) ? 0 : 1;
                 last.blankLinesAfter++;
             }
 
@@ -54,6 +55,7 @@ public sealed partial class LogController : ViewControllerBase
         }
 
         logEntries.Add(new LogEntry(nodeRecord.offset, checkpointOffset, dialogueData, displayData));
+        savedEntryCount += IsSaved(logEntries[^1]) ? 1 : 0;
         if (!RestrainLogEntryNum(maxLogEntryNum))
         {
             scrollRect.totalCount = logEntries.Count;
@@ -138,6 +140,11 @@ public sealed partial class LogController : ViewControllerBase
 
     private void RemoveRange(int index, int count)
     {
+        for (var i = index; i < index + count; i++)
+        {
+            savedEntryCount -= IsSaved(logEntries[i]) ? 1 : 0;
+        }
+
         logEntries.RemoveRange(index, count);
         FollowEntries(index);
     }
