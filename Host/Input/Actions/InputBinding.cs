@@ -26,6 +26,5 @@ public sealed record InputBinding(
     public InputDevice? device => control?.device;
 
     /// <summary>Null when the path names no control, so that the binding never fires.</summary>
-    // Found once, since the controls are fixed and actions ask for theirs in every frame.
-    internal InputControl? control { get; } = path == null ? null : Input.Find(path);
+    internal InputControl? control => path == null ? null : Input.Find(path);
 }
