@@ -57,8 +57,8 @@ public sealed class LuaRuntime : Component
     internal LuaState state => lua;
 
     /// <summary>
-    /// Makes the state and runs the library, for the runtime that the first scene's root creates: the host calls this
-    /// while it builds that scene. A failure is thrown when the runtime is created, as it would have been then.
+    /// Makes the state and runs the framework's library, for the runtime that the first scene's root creates: the host
+    /// calls this while it builds that scene. A failure is thrown when the runtime is created, as it would have been then.
     /// </summary>
     public static void Prepare()
     {
@@ -154,6 +154,7 @@ public sealed class LuaRuntime : Component
     {
         ClearCache();
         lua.DoFile("requires");
+        RunGameLibrary();
     }
 
     public void Dispose()
@@ -207,8 +208,15 @@ public sealed class LuaRuntime : Component
         failure?.Throw();
         lua = prepared ?? NewState();
         sceneObject.Add(new LuaDriver(lua));
+        RunGameLibrary();
         inited = true;
     }
+
+    /// <summary>
+    /// The game's own library runs only once the runtime is there, on the thread of the scene, since it may ask the
+    /// framework for anything; the framework's own only takes note of the types that it uses.
+    /// </summary>
+    private void RunGameLibrary() => lua.DoString("if package.exists('game') then dofile('game') end", "requires");
 
     private void CheckInit() => this.RuntimeAssert(inited, "LuaRuntime methods should be called after Init.");
 

@@ -38,6 +38,17 @@ public sealed class LuaRuntimePreparationTests
         Assert.True(App.IsQuitting);
     }
 
+    [Fact]
+    public void TheGamesOwnLibraryRunsOnlyWhenTheRuntimeIsCreated()
+    {
+        // It may ask the framework for what the scene holds, which is still being built while the state is prepared.
+        using var host = Start(isPrepared: true, "print('the game library ran')");
+        Assert.DoesNotContain("the game library ran", host.messages);
+
+        _ = LuaRuntime.Running;
+        Assert.Single(host.messages, message => message == "the game library ran");
+    }
+
     private static TestHost Start(bool isPrepared, string library) => new(
         options => options with { prepare = isPrepared ? LuaRuntime.Prepare : null },
         (StoryDriver.ScriptFile, StoryDriver.OneNode("Hi")),
