@@ -22,6 +22,12 @@ public sealed record HostOptions
     /// <summary>The scene that the host starts with, if any. That is quicker than loading it afterwards.</summary>
     public string? firstScene { get; init; }
 
+    /// <summary>
+    /// Work that the first scene's components would do first, done on the main thread while the scene is built, which
+    /// it would otherwise spend waiting. It must not throw, nor touch the scene.
+    /// </summary>
+    public Action? prepare { get; init; }
+
     public IReadOnlyList<ILogger> loggers { get; init; } = [];
     public string title { get; init; } = "";
     public string version { get; init; } = "";
@@ -82,6 +88,8 @@ public static class Engine
                 Rehearsal.Begin();
                 Window.StartDevices();
             }
+
+            options.prepare?.Invoke();
         }
         finally
         {

@@ -1,3 +1,5 @@
+using System.Runtime.ExceptionServices;
+
 namespace Lumo;
 
 /// <summary>Owns the one Lua state in which the game's library and all the code of its scripts run.</summary>
@@ -9,11 +11,18 @@ public sealed class LuaRuntime : Component
     private static LuaRuntime? _instance;
     private static bool ApplicationIsQuitting;
 
+    /// <summary>A state made by <see cref="Prepare"/>, or why it could not be, until the runtime takes it.</summary>
+    private static (LuaState? state, ExceptionDispatchInfo? failure) Prepared;
+
     private readonly Dictionary<string, LuaFunction> cachedLuaFunctions = [];
     private LuaState lua = null!;
     private bool inited;
 
-    static LuaRuntime() => Engine.ResetAtShutdown(() => (_instance, ApplicationIsQuitting) = (null, false));
+    static LuaRuntime() => Engine.ResetAtShutdown(() =>
+    {
+        Prepared.state?.Dispose();
+        (_instance, ApplicationIsQuitting, Prepared) = (null, false, default);
+    });
 
     /// <summary>The runtime, made on first use. Once the application quits it is null, which is logged.</summary>
     public static LuaRuntime? Instance
@@ -46,6 +55,22 @@ public sealed class LuaRuntime : Component
 
     /// <summary>The interpreter itself, for tests and measurements.</summary>
     internal LuaState state => lua;
+
+    /// <summary>
+    /// Makes the state and runs the framework's library, for the runtime that the first scene's root creates: the host
+    /// calls this while it builds that scene. A failure is thrown when the runtime is created, as it would have been then.
+    /// </summary>
+    public static void Prepare()
+    {
+        try
+        {
+            Prepared = (NewState(), null);
+        }
+        catch (Exception exception)
+        {
+            Prepared = (null, ExceptionDispatchInfo.Capture(exception));
+        }
+    }
 
     /// <summary>The file and line of the script that is calling the framework now, if one is.</summary>
     public static string? ScriptPlace() =>
@@ -129,6 +154,7 @@ public sealed class LuaRuntime : Component
     {
         ClearCache();
         lua.DoFile("requires");
+        RunGameLibrary();
     }
 
     public void Dispose()
@@ -157,16 +183,40 @@ public sealed class LuaRuntime : Component
         return found.FirstOrDefault() ?? new SceneObject("LuaRuntime") { keptAcrossScenes = true }.Add<LuaRuntime>();
     }
 
-    private void Init()
+    private static LuaState NewState()
     {
         DelegateFactory.Init();
-        lua = new LuaState();
-        LuaBinder.Bind(lua);
+        var state = new LuaState();
+        try
+        {
+            LuaBinder.Bind(state);
+            state.AddSearchPath(LibraryFolder);
+            state.DoFile("requires");
+            return state;
+        }
+        catch
+        {
+            state.Dispose();
+            throw;
+        }
+    }
+
+    private void Init()
+    {
+        var (prepared, failure) = Prepared;
+        Prepared = default;
+        failure?.Throw();
+        lua = prepared ?? NewState();
         sceneObject.Add(new LuaDriver(lua));
-        lua.AddSearchPath(LibraryFolder);
-        Reset();
+        RunGameLibrary();
         inited = true;
     }
+
+    /// <summary>
+    /// The game's own library runs only once the runtime is there, on the thread of the scene, since it may ask the
+    /// framework for anything; the framework's own only takes note of the types that it uses.
+    /// </summary>
+    private void RunGameLibrary() => lua.DoString("if package.exists('game') then dofile('game') end", "requires");
 
     private void CheckInit() => this.RuntimeAssert(inited, "LuaRuntime methods should be called after Init.");
 

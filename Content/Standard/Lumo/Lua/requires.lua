@@ -1,4 +1,4 @@
--- The entry of the Lua library. It runs again when the scripts are reloaded.
+-- The entry of the framework's Lua library. It runs again when the scripts are reloaded, and the game's own after it.
 
 -- The framework publishes its objects here.
 __Lumo = __Lumo or {}
@@ -23,7 +23,3 @@ require 'avatar'
 require 'cutscenes'
 require 'sound'
 require 'input'
-
-if package.exists('game') then
-    dofile('game')
-end
