@@ -17,7 +17,7 @@ public sealed partial class ScriptLoader
     /// <summary>The language whose scripts are being loaded.</summary>
     public Language stateLocale = I18n.DefaultLocale;
 
-    /// <summary>The first script, split by <see cref="SplitAhead"/> as it was last written then, until a load takes it.</summary>
+    /// <summary>The first script as <see cref="SplitAhead"/> split it, and when it was written, until a load comes.</summary>
     private static (string fullName, DateTime written, Task<ScriptSections> split)? Ahead;
 
     private readonly FlowChartGraph flowChartGraph = new();

@@ -50,7 +50,7 @@ public class ScriptLoaderTests
         AssertCannotStart(host, message);
     }
 
-    /// <summary>The first script is split while the start waits for its scene, and again if it is written meanwhile.</summary>
+    /// <summary>The first script is split while the start waits for its scene, and anew if it is written meanwhile.</summary>
     [Theory]
     [InlineData(1, "after")]
     [InlineData(0, "before")]

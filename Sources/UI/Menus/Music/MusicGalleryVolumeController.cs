@@ -29,7 +29,7 @@ public sealed class MusicGalleryVolumeController : Component
         WhenDisabled(() => configManager.RemoveValueChangeListener(AudioVolumeReader.GlobalConfigKeyName, Apply));
     }
 
-    /// <summary>Writes the volume once the player has moved it, and not at the start, which hides the gallery.</summary>
+    /// <summary>Writes the volume once the player has moved it, not at the start, which hides the gallery.</summary>
     protected override void OnDisable()
     {
         var volume = Maths.Clamp01(slider.value);

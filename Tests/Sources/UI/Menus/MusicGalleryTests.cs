@@ -167,7 +167,7 @@ public sealed class MusicGalleryTests : IDisposable
         Assert.Equal(MusicListMode.SingleLoop, gallery.mode);
     }
 
-    /// <summary>A start hides the gallery, which must then write no settings; a change is written as it closes.</summary>
+    /// <summary>A start hides the gallery, which must write no settings then; a change is written as it closes.</summary>
     [Theory]
     [InlineData("Mode", "lumo.music_gallery.play_mode", "lumo.music_gallery.volume")]
     [InlineData("Volume/Track", "lumo.music_gallery.volume", "lumo.music_gallery.play_mode")]
