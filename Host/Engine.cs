@@ -80,6 +80,7 @@ public static class Engine
         var building = Task.Run(() => options.firstScene is { } path ? Scene.Build(path) : []);
         SystemFonts.Prefetch();
         _ = Task.Run(InputActionSet.WarmUp);
+        _ = Task.Run(ValueReader.WarmUp);
         try
         {
             if (!options.headless)

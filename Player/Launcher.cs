@@ -115,7 +115,7 @@ internal static class Launcher
             dataFolder = launch.dataFolder ?? UserDataFolder(game.id ?? folderName),
             assemblies = [typeof(Utils).Assembly],
             firstScene = "Scenes/Main",
-            prepare = LuaRuntime.Prepare,
+            prepare = GameState.Prepare,
             loggers = [log],
             title = game.title ?? folderName,
             version = game.version ?? "",

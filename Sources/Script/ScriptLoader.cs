@@ -17,6 +17,9 @@ public sealed partial class ScriptLoader
     /// <summary>The language whose scripts are being loaded.</summary>
     public Language stateLocale = I18n.DefaultLocale;
 
+    /// <summary>The first script as <see cref="SplitAhead"/> split it, and when it was written, until a load comes.</summary>
+    private static (string fullName, DateTime written, Task<ScriptSections> split)? Ahead;
+
     private readonly FlowChartGraph flowChartGraph = new();
     private bool inited;
 
@@ -27,6 +30,30 @@ public sealed partial class ScriptLoader
 
     /// <summary>Whether the scripts are being read, when no story has begun.</summary>
     public bool isLoading => position != null;
+
+    static ScriptLoader() => Engine.ResetAtShutdown(() => Ahead = null);
+
+    /// <summary>
+    /// Splits the first script of a folder in the background, for the first load to take unless the file has changed
+    /// since: the start, which waits for its scene meanwhile, then does not wait for that. It loads no resource, and
+    /// leaves a file that cannot be read to the load, which says why.
+    /// </summary>
+    public static void SplitAhead(string path)
+    {
+        try
+        {
+            if (Resources.List<TextResource>(path) is [var first, ..] && Resources.FindFile(first, ".txt") is { } file)
+            {
+                var written = File.GetLastWriteTimeUtc(file.fullName);
+                var text = File.ReadAllText(file.fullName);
+                Ahead = (file.fullName, written, Task.Run(() => ScriptSection.Split(text, FileNameOf(file))));
+            }
+        }
+        catch (Exception exception) when (Files.IsFileError(exception))
+        {
+            Ahead = null;
+        }
+    }
 
     public static ulong GetChunkHash(Chunk chunk) => FoldChunk(0, chunk);
 
@@ -77,7 +104,8 @@ public sealed partial class ScriptLoader
             let folder = locale == I18n.DefaultLocale ? path : $"{I18n.LocalizedResourcesPath}{locale}/{path}"
             from script in Resources.LoadAll<TextResource>(folder)
             where includedNames.Count == 0 || includedNames.Contains(script.name)
-            select new { locale, script, parsing = Task.Run(() => SplitScript(script)) }).ToList();
+            select new { locale, script, parsing = TakeAhead(script) ?? Task.Run(() => SplitScript(script)) }).ToList();
+        Ahead = null;
         foreach (var file in scripts)
         {
             stateLocale = file.locale;
@@ -131,10 +159,18 @@ public sealed partial class ScriptLoader
         return names.ToList<string>();
     }
 
-    private static string FileNameOf(TextResource script) => script.file.path + Path.GetExtension(script.file.fullName);
+    private static string FileNameOf(ResourceFile file) => file.path + Path.GetExtension(file.fullName);
+
+    private static string FileNameOf(TextResource script) => FileNameOf(script.file);
 
     private static ScriptSections SplitScript(TextResource script) =>
         ScriptSection.Split(script.text, FileNameOf(script));
+
+    private static Task<ScriptSections>? TakeAhead(TextResource script) =>
+        Ahead is var (fullName, written, split) && fullName == script.file.fullName &&
+        File.GetLastWriteTimeUtc(fullName) == written
+            ? split
+            : null;
 
     private static void AddDialogueChunks(FlowChartNode node, Language locale, IReadOnlyList<Chunk> text)
     {

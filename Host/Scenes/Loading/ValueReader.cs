@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Reflection;
 
@@ -16,11 +17,25 @@ internal sealed partial class ValueReader(Transform? origin)
 {
     private static readonly ValueReader Unplaced = new(null);
 
+    /// <summary>The components found by name, which a start asks for two thousand times, of some 130 names.</summary>
+    private static readonly ConcurrentDictionary<string, Type> ComponentTypes = [];
+
+    static ValueReader() => Engine.ResetAtShutdown(ComponentTypes.Clear);
+
     public static T Read<T>(YamlValue node) => (T)Unplaced.Read(node, typeof(T))!;
 
     public static void Fill(object target, YamlValue node) => Unplaced.Fill(target, node.entries);
 
     public static Type FindComponentType(string name, YamlValue source) =>
+        ComponentTypes.TryGetValue(name, out var known) ? known : ComponentTypes[name] = LookUp(name, source);
+
+    /// <summary>
+    /// Has the runtime find a type by its name once, since that first time takes longer than all the lookups of a start
+    /// together, and comes only after the templates that the first component starts from have been read.
+    /// </summary>
+    internal static void WarmUp() => typeof(Component).Assembly.GetType(typeof(Component).FullName!);
+
+    private static Type LookUp(string name, YamlValue source) =>
         Engine.Options.assemblies.Prepend(typeof(Component).Assembly)
             .Select(assembly =>
                 name.All(char.IsLetterOrDigit) ? assembly.GetType($"{assembly.GetName().Name}.{name}") : null)

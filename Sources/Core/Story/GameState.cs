@@ -6,8 +6,10 @@ namespace Lumo;
 /// </summary>
 public sealed partial class GameState : Component
 {
+    private const string DefaultScriptPath = "Scenarios";
+
     /// <summary>The folder of the story's scripts.</summary>
-    public string scriptPath = "Scenarios";
+    public string scriptPath = DefaultScriptPath;
 
     public readonly SceneEvent gameStarted = new();
 
@@ -96,6 +98,16 @@ public sealed partial class GameState : Component
         {
             RestoreCheckpoint(initialCheckpoint);
         }
+    }
+
+    /// <summary>
+    /// Does ahead, for the first scene's root, what creating it begins with: the Lua runtime's state and the splitting
+    /// of the usual folder's first script. The host calls this while it builds that scene.
+    /// </summary>
+    public static void Prepare()
+    {
+        ScriptLoader.SplitAhead(DefaultScriptPath);
+        LuaRuntime.Prepare();
     }
 
     protected override void OnCreate()

@@ -83,6 +83,21 @@ public sealed class LoaderTests
         Assert.False(Scene.Find("A/B")!.activeSelf);
     }
 
+    /// <summary>Components are found by name once in a run, and only in the assemblies of that run.</summary>
+    [Fact]
+    public void AComponentIsFoundInTheAssembliesOfTheRunningHostAlone()
+    {
+        var room = ("Room.yaml", "children: [{ name: A, components: [Probe] }]");
+        using (new TestHost(room))
+        {
+            Scene.Load("Room");
+            Assert.NotNull(Scene.Find("A")!.Get<Probe>());
+        }
+
+        using var host = new TestHost(options => options with { assemblies = [typeof(Utils).Assembly] }, room);
+        Assert.Contains("unknown component 'Probe'", Assert.Throws<ContentException>(() => Scene.Load("Room")).Message);
+    }
+
     [Theory]
     [InlineData("components: [Prob]", "unknown component 'Prob'")]
     [InlineData("components: [Probe: { numbr: 1 }]", "Probe has no field 'numbr'")]

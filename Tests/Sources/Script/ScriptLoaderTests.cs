@@ -50,6 +50,24 @@ public class ScriptLoaderTests
         AssertCannotStart(host, message);
     }
 
+    /// <summary>The first script is split while the start waits for its scene, and anew if it is written meanwhile.</summary>
+    [Theory]
+    [InlineData(1, "after")]
+    [InlineData(0, "before")]
+    public void AScriptSplitAheadIsTakenUnlessItsFileWasWrittenSince(int minutesLater, string node)
+    {
+        using var host = new TestHost((StoryDriver.ScriptFile, "@<| label 'before' is_start() |>\nHi\n"));
+        var file = host.GamePath(StoryDriver.ScriptFile);
+        var written = File.GetLastWriteTimeUtc(file);
+        ScriptLoader.SplitAhead("Scenarios");
+
+        File.WriteAllText(file, "@<| label 'after' is_start() |>\nHi\n");
+        File.SetLastWriteTimeUtc(file, written.AddMinutes(minutesLater));
+        var state = host.LoadRoot().GameState;
+
+        Assert.Equal([node], state.GetStartNodeNames(StartNodeType.All));
+    }
+
     [Fact]
     public void ScriptsLoadInOrderOfNameAndOpenNodesFlowOn()
     {

@@ -16,6 +16,9 @@ public sealed class MusicGalleryPlayModeButton : Component
     private MusicGalleryController controller = null!;
     private ConfigManager config = null!;
 
+    /// <summary>The order when the button was enabled, which is kept as it was unless the player changes it.</summary>
+    private MusicListMode enabledMode;
+
     public MusicListMode mode
     {
         get => controller.mode;
@@ -48,11 +51,18 @@ public sealed class MusicGalleryPlayModeButton : Component
     protected override void OnEnable()
     {
         var stored = (MusicListMode)config.GetInt(configKey, (int)mode);
-        mode = Enum.IsDefined(stored) ? stored : mode;
+        enabledMode = mode = Enum.IsDefined(stored) ? stored : mode;
         this.FollowLocale(UpdateDescription);
     }
 
-    protected override void OnDisable() => config.SetInt(configKey, (int)mode);
+    protected override void OnDisable()
+    {
+        if (mode != enabledMode)
+        {
+            config.SetInt(configKey, (int)mode);
+            config.Flush();
+        }
+    }
 
     private void UpdateDescription() => descriptionLabel?.text = GetDescription();
 }

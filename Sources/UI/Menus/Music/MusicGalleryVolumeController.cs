@@ -29,10 +29,15 @@ public sealed class MusicGalleryVolumeController : Component
         WhenDisabled(() => configManager.RemoveValueChangeListener(AudioVolumeReader.GlobalConfigKeyName, Apply));
     }
 
+    /// <summary>Writes the volume once the player has moved it, not at the start, which hides the gallery.</summary>
     protected override void OnDisable()
     {
-        configManager.SetFloat(configKey, Maths.Clamp01(slider.value));
-        configManager.Flush();
+        var volume = Maths.Clamp01(slider.value);
+        if (volume != configManager.GetFloat(configKey, defaultVolume))
+        {
+            configManager.SetFloat(configKey, volume);
+            configManager.Flush();
+        }
     }
 
     private void Apply() => audioSource.volume =

@@ -167,6 +167,24 @@ public sealed class MusicGalleryTests : IDisposable
         Assert.Equal(MusicListMode.SingleLoop, gallery.mode);
     }
 
+    /// <summary>A start hides the gallery, which must write no settings then; a change is written as it closes.</summary>
+    [Theory]
+    [InlineData("Mode", "lumo.music_gallery.play_mode", "lumo.music_gallery.volume")]
+    [InlineData("Volume/Track", "lumo.music_gallery.volume", "lumo.music_gallery.play_mode")]
+    public void OnlyWhatThePlayerChangesIsWrittenAsTheGalleryCloses(string control, string changed, string unchanged)
+    {
+        var settings = Path.Join(host.dataFolder, "preferences.json");
+        host.LoadTitle();
+        Assert.False(File.Exists(settings));
+
+        Show();
+        host.Drag($"Controls/{control}", new(0.5f), new(0.8f, 0.5f));
+        Close();
+        var written = File.ReadAllText(settings);
+        Assert.Contains(changed, written);
+        Assert.DoesNotContain(unchanged, written);
+    }
+
     // As for the story's music, the global volume goes in squared.
     [Theory]
     [InlineData(0, 0)]
