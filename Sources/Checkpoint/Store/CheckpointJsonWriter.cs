@@ -386,14 +386,21 @@ internal sealed class CheckpointJsonWriter(CheckpointJsonSerializer serializer)
 
     private void AppendInteger(object value)
     {
-        Span<char> digits = stackalloc char[20];
-        var written = value switch
+        if (value is ulong large)
         {
-            ulong large => large.TryFormat(digits, out var count, default, CultureInfo.InvariantCulture) ? count : 0,
-            _ => Convert.ToInt64(value, CultureInfo.InvariantCulture).TryFormat(
-                digits, out var count, default, CultureInfo.InvariantCulture) ? count : 0,
-        };
-        Append(digits[..written]);
+            AppendInteger(large);
+        }
+        else
+        {
+            AppendInteger(Convert.ToInt64(value, CultureInfo.InvariantCulture));
+        }
+    }
+
+    private void AppendInteger<T>(T value) where T : IBinaryInteger<T>
+    {
+        Span<char> digits = stackalloc char[20];
+        value.TryFormat(digits, out var count, default, CultureInfo.InvariantCulture);
+        Append(digits[..count]);
     }
 
     /// <summary>
@@ -402,6 +409,15 @@ internal sealed class CheckpointJsonWriter(CheckpointJsonSerializer serializer)
     /// </summary>
     private void AppendFloat<T>(T value) where T : IFloatingPoint<T>
     {
+        // Most values of a stage are whole, and their shortest text is their digits.
+        if (T.IsInteger(value) && T.Abs(value) < T.CreateTruncating(1_000_000) &&
+            !(T.IsZero(value) && T.IsNegative(value)))
+        {
+            AppendInteger(long.CreateTruncating(value));
+            Append(".0");
+            return;
+        }
+
         Span<char> digits = stackalloc char[32];
         value.TryFormat(digits, out var count, "R", CultureInfo.InvariantCulture);
         var number = digits[..count];

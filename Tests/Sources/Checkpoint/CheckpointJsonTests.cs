@@ -76,7 +76,7 @@ public sealed class CheckpointJsonTests : IDisposable
     {
         const string Awkward = "\t\r\n\f\b\u0001\u001f\"\\\u007f\u0085\u2028\u2029 𠮷 \ud800 站'/";
         var variables = new Variables();
-        object[] values = [3.0, -1.0, -0.0, 1e21, 1e-7, 0.1, double.MaxValue, double.NaN, double.NegativeInfinity,
+        object[] values = [3.0, -1.0, -0.0, 999_999.0, -1e6, 1e15, 1e16, 1e21, 1e-7, 0.1, double.MaxValue, double.NaN, double.NegativeInfinity,
             double.PositiveInfinity, "", "NaN", Awkward, "2020-01-02T03:04:05Z", false, true];
         for (var i = 0; i < values.Length; i++)
         {
@@ -84,8 +84,8 @@ public sealed class CheckpointJsonTests : IDisposable
         }
 
         var material = new MaterialData(true, "Lumo/Fade");
-        float[] floats = [0, -0f, 1, 0.1f, 1e-7f, 3e9f, float.MaxValue, float.Epsilon, float.NaN,
-            float.NegativeInfinity];
+        float[] floats = [0, -0f, 1, -7, 0.1f, 2.5f, 999_999, 1e6f, -1e6f, 1e7f, 16_777_217, 1e-7f, 3e9f,
+            float.MaxValue, float.Epsilon, float.NaN, float.NegativeInfinity];
         for (var i = 0; i < floats.Length; i++)
         {
             material.floatDatas[$"_F{i}"] = floats[i];
