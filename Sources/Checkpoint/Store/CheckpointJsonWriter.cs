@@ -15,6 +15,14 @@ internal sealed class CheckpointJsonWriter(CheckpointJsonSerializer serializer)
     /// <summary>Records nest a few levels; a deeper one may loop, and the serializer tells of that.</summary>
     private const int DeepestNesting = 64;
 
+    private static readonly Dictionary<Type, Kind> Plain = new (Type, Kind)[]
+    {
+        (typeof(string), Kind.String), (typeof(bool), Kind.Boolean), (typeof(float), Kind.Single),
+        (typeof(double), Kind.Double), (typeof(int), Kind.Integer), (typeof(long), Kind.Integer),
+        (typeof(short), Kind.Integer), (typeof(sbyte), Kind.Integer), (typeof(byte), Kind.Integer),
+        (typeof(ushort), Kind.Integer), (typeof(uint), Kind.Integer), (typeof(ulong), Kind.Integer),
+    }.ToDictionary();
+
     private readonly Dictionary<Type, Shape> shapes = [];
     private readonly Dictionary<Type, Type> declaredTypes = [];
     private char[] text = new char[8192];
@@ -202,8 +210,7 @@ internal sealed class CheckpointJsonWriter(CheckpointJsonSerializer serializer)
             case string name:
                 AppendString(name);
                 break;
-            case Enum value when Enum.GetName(value.GetType(), value) is { } name &&
-                !value.GetType().IsDefined(typeof(FlagsAttribute), false):
+            case Enum value when !ShapeOf(value.GetType()).isFlags && Enum.GetName(value.GetType(), value) is { } name:
                 AppendString(name);
                 break;
             case Enum:
@@ -244,69 +251,61 @@ internal sealed class CheckpointJsonWriter(CheckpointJsonSerializer serializer)
 
     private Shape Describe(Type type)
     {
-        if (type == typeof(string))
+        if (Plain.TryGetValue(type, out var kind))
         {
-            return new Shape(Kind.String);
+            return new Shape(kind);
         }
 
-        if (type == typeof(bool))
+        if (type.IsEnum)
         {
-            return new Shape(Kind.Boolean);
+            return new Shape(Enum.GetUnderlyingType(type) == typeof(ulong) ? Kind.Other : Kind.Integer)
+            {
+                isFlags = type.IsDefined(typeof(FlagsAttribute), false),
+            };
         }
 
-        if (type == typeof(float) || type == typeof(double))
-        {
-            return new Shape(type == typeof(float) ? Kind.Single : Kind.Double);
-        }
-
-        if ((type.IsEnum && Enum.GetUnderlyingType(type) != typeof(ulong)) || type == typeof(int) || type == typeof(long) || type == typeof(short) ||
-            type == typeof(sbyte) || type == typeof(byte) || type == typeof(ushort) || type == typeof(uint) ||
-            type == typeof(ulong))
-        {
-            return new Shape(Kind.Integer);
-        }
-
-        var isFramework = type.Assembly == typeof(ISerializedData).Assembly;
         return serializer.ContractResolver.ResolveContract(type) switch
         {
-            JsonObjectContract
+            JsonObjectContract contract when IsRecord(type, contract) => new Shape(Kind.Object)
             {
-                Converter: null, ExtensionDataGetter: null, OnSerializingCallbacks.Count: 0,
-                OnSerializedCallbacks.Count: 0, IsReference: null
-            } contract
-                when isFramework && !type.IsValueType && contract.Properties.All(IsPlain) => new Shape(Kind.Object)
-                {
-                    properties =
-                    [
-                        .. contract.Properties.Select(property =>
-                            ($",\"{property.PropertyName}\":", property, DeclaredType(property.PropertyType!))),
-                    ],
-                },
-            JsonArrayContract
-            {
-                Converter: null, ItemConverter: null, IsMultidimensionalArray: false,
-                IsReference: null, ItemTypeNameHandling: null, CollectionItemType: { } item
-            }
-                when type.IsArray || IsFrameworkOr(type, typeof(List<>)) || IsFrameworkOr(type, typeof(HashSet<>)) =>
+                properties =
+                [
+                    .. contract.Properties.Select(property =>
+                        ($",\"{property.PropertyName}\":", property, DeclaredType(property.PropertyType!))),
+                ],
+            },
+            JsonArrayContract { CollectionItemType: { } item } contract
+                when IsPlainContainer(contract) && !contract.IsMultidimensionalArray &&
+                (type.IsArray || IsFrameworkOr(type, typeof(List<>)) || IsFrameworkOr(type, typeof(HashSet<>))) =>
                 new Shape(Kind.List) { itemType = DeclaredType(item) },
-            JsonDictionaryContract
-            {
-                Converter: null, ItemConverter: null, IsReference: null,
-                ItemTypeNameHandling: null, DictionaryValueType: { } value
-            }
-                when IsFrameworkOr(type, typeof(Dictionary<,>)) || IsFrameworkOr(type, typeof(SortedDictionary<,>)) =>
+            JsonDictionaryContract { DictionaryValueType: { } value } contract
+                when IsPlainContainer(contract) &&
+                (IsFrameworkOr(type, typeof(Dictionary<,>)) || IsFrameworkOr(type, typeof(SortedDictionary<,>))) =>
                 new Shape(Kind.Dictionary) { itemType = DeclaredType(value) },
             _ => new Shape(Kind.Other),
         };
     }
 
-    private static bool IsPlain(JsonProperty property) => property is
+    /// <summary>One of the framework's classes, written as its fields and nothing else.</summary>
+    private static bool IsRecord(Type type, JsonObjectContract contract) =>
+        type.Assembly == typeof(ISerializedData).Assembly && !type.IsValueType &&
+        contract is
+        {
+            Converter: null, ExtensionDataGetter: null, IsReference: null, OnSerializingCallbacks.Count: 0,
+            OnSerializedCallbacks.Count: 0,
+        } &&
+        contract.Properties.All(property => property is
+        {
+            Ignored: false, Readable: true, Converter: null, ShouldSerialize: null, GetIsSpecified: null,
+            TypeNameHandling: null, NullValueHandling: null, DefaultValueHandling: null, IsReference: null,
+            ItemConverter: null, ItemTypeNameHandling: null, ItemIsReference: null, ValueProvider: not null,
+            PropertyType: not null, PropertyName: { } name,
+        } && !name.Any(NeedsEscape));
+
+    private static bool IsPlainContainer(JsonContainerContract contract) => contract is
     {
-        Ignored: false, Readable: true, Converter: null, ShouldSerialize: null, GetIsSpecified: null,
-        TypeNameHandling: null, NullValueHandling: null, DefaultValueHandling: null, IsReference: null,
-        ItemConverter: null, ItemTypeNameHandling: null, ItemIsReference: null, ValueProvider: not null,
-        PropertyType: not null,
-    } && property.PropertyName!.AsSpan().IndexOfAny(Escapes) < 0;
+        Converter: null, ItemConverter: null, IsReference: null, ItemIsReference: null, ItemTypeNameHandling: null,
+    };
 
     /// <summary>A collection of this kind, or one of the framework's own that derives from it.</summary>
     private static bool IsFrameworkOr(Type type, Type definition)
@@ -321,8 +320,6 @@ internal sealed class CheckpointJsonWriter(CheckpointJsonSerializer serializer)
 
         return false;
     }
-
-    private static ReadOnlySpan<char> Escapes => "\"\\\u0085\u2028\u2029";
 
     private void AppendString(string value)
     {
@@ -463,5 +460,8 @@ internal sealed class CheckpointJsonWriter(CheckpointJsonSerializer serializer)
         public (string name, JsonProperty property, Type type)[] properties = [];
         public Type? itemType;
         public string? typeName;
+
+        /// <summary>Whether an enumeration's values combine, so that a key of it has a name only by chance.</summary>
+        public bool isFlags;
     }
 }
