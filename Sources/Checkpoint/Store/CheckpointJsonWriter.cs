@@ -393,32 +393,61 @@ internal sealed class CheckpointJsonWriter(CheckpointJsonSerializer serializer)
         }
     }
 
-    private void AppendInteger<T>(T value) where T : IBinaryInteger<T>
+    private void AppendInteger(long value)
     {
         Span<char> digits = stackalloc char[20];
         value.TryFormat(digits, out var count, default, CultureInfo.InvariantCulture);
         Append(digits[..count]);
     }
 
+    private void AppendInteger(ulong value)
+    {
+        Span<char> digits = stackalloc char[20];
+        value.TryFormat(digits, out var count, default, CultureInfo.InvariantCulture);
+        Append(digits[..count]);
+    }
+
+    // Neither is generic, so that both are compiled ahead of time.
+    private void AppendFloat(float value)
+    {
+        if (!TryAppendWhole(value))
+        {
+            Span<char> digits = stackalloc char[32];
+            value.TryFormat(digits, out var count, "R", CultureInfo.InvariantCulture);
+            AppendShortest(digits[..count], float.IsFinite(value));
+        }
+    }
+
+    private void AppendFloat(double value)
+    {
+        if (!TryAppendWhole(value))
+        {
+            Span<char> digits = stackalloc char[32];
+            value.TryFormat(digits, out var count, "R", CultureInfo.InvariantCulture);
+            AppendShortest(digits[..count], double.IsFinite(value));
+        }
+    }
+
+    /// <summary>Most numbers of a stage are whole, and their shortest text is their digits.</summary>
+    private bool TryAppendWhole(double value)
+    {
+        if (value != Math.Floor(value) || Math.Abs(value) >= 1_000_000 || (value == 0 && double.IsNegative(value)))
+        {
+            return false;
+        }
+
+        AppendInteger((long)value);
+        Append(".0");
+        return true;
+    }
+
     /// <summary>
     /// The shortest text that reads back as the same number, with a decimal point where it has none; what is not a
     /// number as a string.
     /// </summary>
-    private void AppendFloat<T>(T value) where T : IFloatingPoint<T>
+    private void AppendShortest(ReadOnlySpan<char> number, bool isFinite)
     {
-        // Most values of a stage are whole, and their shortest text is their digits.
-        if (T.IsInteger(value) && T.Abs(value) < T.CreateTruncating(1_000_000) &&
-            !(T.IsZero(value) && T.IsNegative(value)))
-        {
-            AppendInteger(long.CreateTruncating(value));
-            Append(".0");
-            return;
-        }
-
-        Span<char> digits = stackalloc char[32];
-        value.TryFormat(digits, out var count, "R", CultureInfo.InvariantCulture);
-        var number = digits[..count];
-        if (!T.IsFinite(value))
+        if (!isFinite)
         {
             Append('"');
             Append(number);
