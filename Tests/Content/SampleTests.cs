@@ -22,7 +22,12 @@ public sealed class SampleTests
         host.LoadTitle();
         var state = Utils.FindLumoController().GameState;
         var (lines, picksLeft, hasEnded) = (new List<string>(), new Queue<int>(picks), false);
-        state.dialogueChanged.Add(line => lines.Add(I18n.__(line.displayData.dialogues)!));
+        var checkpoints = new List<GameStateCheckpoint>();
+        state.dialogueChanged.Add(line =>
+        {
+            lines.Add(I18n.__(line.displayData.dialogues)!);
+            checkpoints.Add(state.GetCheckpoint());
+        });
         state.routeEnded.Add(_ => hasEnded = true);
 
         host.ClickThrough("Title/Panel/Menu/Start");
@@ -52,6 +57,10 @@ public sealed class SampleTests
         Assert.Contains(lines, line => line.Contains(echo));
         Assert.Contains(ending, lines[^1]);
         Assert.Empty(host.warnings);
+        Assert.All(
+            checkpoints.Index(),
+            checkpoint => Assert.True(CheckpointJsonTests.WritesAsTheSerializer(
+                checkpoint.Item, typeof(GameStateCheckpoint), lines[checkpoint.Index])));
     }
 
     // A player who reads with Enter, and holds it a while as it repeats, meets each box only once they go on.

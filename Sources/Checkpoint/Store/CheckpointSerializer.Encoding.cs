@@ -22,6 +22,8 @@ internal sealed partial class CheckpointSerializer
 
     private CheckpointJsonSerializer jsonSerializer => field ??= new CheckpointJsonSerializer();
 
+    private CheckpointJsonWriter jsonWriter => field ??= new CheckpointJsonWriter(jsonSerializer);
+
     public void SerializeRecord<T>(long offset, T data, bool compress = DefaultCompress) =>
         AppendRecord(offset, Encode(data, compress));
 
@@ -148,7 +150,8 @@ internal sealed partial class CheckpointSerializer
     private ByteSegment Encode<T>(T data, bool compress)
     {
         var text = new MemoryStream();
-        if (typeof(T) != typeof(IReachedData) || !ReachedDialogueJson.TryWrite(data as ReachedDialogueData, text))
+        if ((typeof(T) != typeof(IReachedData) || !ReachedDialogueJson.TryWrite(data as ReachedDialogueData, text)) &&
+            !jsonWriter.TryWrite(data, typeof(T), text))
         {
             using var writer = new JsonTextWriter(new StreamWriter(text, Encoding.UTF8, leaveOpen: true));
             jsonSerializer.Serialize(writer, data, typeof(T));
