@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Silk.NET.OpenGL;
 using static Lumo.Host.Device;
 
@@ -178,7 +179,8 @@ internal unsafe class DeviceTexture
             return;
         }
 
-        // Each run of rows that the scratch holds is turned over and goes where its mirror lies.
+        // Each run of rows that the scratch holds is turned over, in the device's order of bytes, so that the driver
+        // has only to copy it to where its mirror lies.
         Gl.PixelStore(PixelStoreParameter.UnpackRowLength, 0);
         var most = Math.Max(Turned.Length / rowBytes, 1);
         for (var first = region.y; first < region.y + region.height; first += most)
@@ -191,9 +193,29 @@ internal unsafe class DeviceTexture
                     .CopyTo(turned[((rows - 1 - i) * rowBytes)..]);
             }
 
+            if (!isAlpha)
+            {
+                SwapRedAndBlue(MemoryMarshal.Cast<byte, uint>(turned));
+            }
+
             Gl.TexSubImage2D(
-                Flat, level, region.x, height - first - rows, (uint)region.width, (uint)rows, layout,
-                PixelType.UnsignedByte, turned);
+                Flat, level, region.x, height - first - rows, (uint)region.width, (uint)rows,
+                isAlpha ? PixelFormat.Red : PixelFormat.Bgra, PixelType.UnsignedByte, turned);
+        }
+    }
+
+    private static void SwapRedAndBlue(Span<uint> pixels)
+    {
+        var (kept, low) = (new Vector<uint>(0xFF00FF00), new Vector<uint>(0xFF));
+        var whole = pixels.Length - pixels.Length % Vector<uint>.Count;
+        foreach (ref var block in MemoryMarshal.Cast<uint, Vector<uint>>(pixels[..whole]))
+        {
+            block = (block & kept) | ((block >> 16) & low) | ((block & low) << 16);
+        }
+
+        foreach (ref var pixel in pixels[whole..])
+        {
+            pixel = (pixel & 0xFF00FF00) | ((pixel >> 16) & 0xFF) | ((pixel & 0xFF) << 16);
         }
     }
 
