@@ -7,6 +7,9 @@ namespace Lumo.Host;
 /// </summary>
 internal static unsafe class Device
 {
+    /// <summary>The driver's switch that lays a framebuffer's rows out from the top, as the window's are.</summary>
+    private const FramebufferParameterName FlipY = (FramebufferParameterName)0x8BBB;
+
     private static GL? Api;
     private static uint VertexArray;
     private static uint VertexBuffer;
@@ -17,6 +20,13 @@ internal static unsafe class Device
     private static readonly string[] SoftwareRenderers = ["llvmpipe", "softpipe", "Software Rasterizer"];
 
     public static bool IsStarted => Api != null;
+
+    /// <summary>
+    /// Whether every texture keeps its rows from the top and, but for a mask, its bytes in the window's order, so that
+    /// the driver copies a picture into another or into the window as it is, row by row, rather than shading every
+    /// pixel of it. Drawing gives the same picture either way; sampling turns its coordinates.
+    /// </summary>
+    public static bool KeepsRowsFromTop { get; private set; }
 
     public static bool DrawsInSoftware =>
         Gl.GetStringS(StringName.Renderer) is { } renderer &&
@@ -40,14 +50,18 @@ internal static unsafe class Device
         gl.DrawElements(PrimitiveType.Triangles, (uint)mesh.indices.Length, DrawElementsType.UnsignedInt, null);
     }
 
-    /// <summary>Copies a texture onto a target of its size, which in software is quicker than drawing it.</summary>
-    public static void Copy(DeviceTexture source)
+    /// <summary>
+    /// Copies a region of a texture onto the same region of a target of its size, which in software is quicker than
+    /// drawing it. Only the region is named, since the driver shades a copy that a scissor cuts.
+    /// </summary>
+    public static void Copy(DeviceTexture source, RectInt region)
     {
-        var (width, height) = (source.whole.width, source.whole.height);
+        var (left, bottom, right, top) = (region.x, region.y, region.x + region.width, region.y + region.height);
         Gl.BindFramebuffer(FramebufferTarget.ReadFramebuffer, CopySource);
         Attach(FramebufferTarget.ReadFramebuffer, source.handle);
         Gl.BlitFramebuffer(
-            0, 0, width, height, 0, 0, width, height, ClearBufferMask.ColorBufferBit, BlitFramebufferFilter.Nearest);
+            left, bottom, right, top, left, bottom, right, top, ClearBufferMask.ColorBufferBit,
+            BlitFramebufferFilter.Nearest);
         Attach(FramebufferTarget.ReadFramebuffer, 0);
     }
 
@@ -59,6 +73,16 @@ internal static unsafe class Device
         Gl.ReadPixels(
             0, 0, (uint)source.whole.width, (uint)source.whole.height, PixelFormat.Rgba, PixelType.UnsignedByte, bytes);
         Attach(FramebufferTarget.ReadFramebuffer, 0);
+    }
+
+    /// <summary>Makes a framebuffer's rows run as every texture's do.</summary>
+    public static void LayOut(uint framebuffer)
+    {
+        if (KeepsRowsFromTop)
+        {
+            Gl.BindFramebuffer(FramebufferTarget.Framebuffer, framebuffer);
+            Gl.FramebufferParameter(FramebufferTarget.Framebuffer, FlipY, 1);
+        }
     }
 
     public static void Attach(FramebufferTarget target, uint texture) =>
@@ -93,6 +117,8 @@ internal static unsafe class Device
         var gl = Api = GL.GetApi(Window.GetProcAddress);
         (VertexArray, VertexBuffer, IndexBuffer) = (gl.GenVertexArray(), gl.GenBuffer(), gl.GenBuffer());
         CopySource = gl.GenFramebuffer();
+        KeepsRowsFromTop = HasExtension(gl, "GL_MESA_framebuffer_flip_y");
+        LayOut(CopySource);
         gl.BindVertexArray(VertexArray);
         gl.BindBuffer(BufferTargetARB.ArrayBuffer, VertexBuffer);
         gl.BindBuffer(BufferTargetARB.ElementArrayBuffer, IndexBuffer);
@@ -106,6 +132,20 @@ internal static unsafe class Device
         gl.BlendFunc(BlendingFactor.One, BlendingFactor.OneMinusSrcAlpha);
         gl.PixelStore(PixelStoreParameter.UnpackAlignment, 1);
         return gl;
+
+        static bool HasExtension(GL gl, string name)
+        {
+            gl.GetInteger(GetPName.NumExtensions, out var count);
+            for (var i = 0u; i < count; i++)
+            {
+                if (gl.GetStringS(StringName.Extensions, i) == name)
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
 
         void AddAttribute(uint index, int size, VertexAttribPointerType type, int offset)
         {

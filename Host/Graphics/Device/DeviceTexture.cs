@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Silk.NET.OpenGL;
 using static Lumo.Host.Device;
 
@@ -19,6 +20,9 @@ internal unsafe class DeviceTexture
 
     private static readonly byte[][] Halves = [new byte[LargestIcon * 2], new byte[LargestIcon * 2]];
 
+    /// <summary>Rows on their way to the device, turned over to run from the top.</summary>
+    private static readonly byte[] Turned = new byte[1 << 19];
+
     private readonly bool isAlpha;
     private bool usesMipmaps;
 
@@ -31,8 +35,7 @@ internal unsafe class DeviceTexture
         whole = new RectInt(0, 0, width, height);
         isAlpha = format == TextureFormat.Alpha;
         Gl.BindTexture(Flat, handle);
-        var storage = isAlpha ? InternalFormat.R8 : InternalFormat.Rgba8;
-        Gl.TexImage2D(Flat, 0, storage, (uint)width, (uint)height, 0, layout, PixelType.UnsignedByte, null);
+        Allocate(0, width, height);
         Set(TextureParameterName.TextureMinFilter, GLEnum.Linear);
         Set(TextureParameterName.TextureWrapS, GLEnum.ClampToEdge);
         Set(TextureParameterName.TextureWrapT, GLEnum.ClampToEdge);
@@ -56,12 +59,8 @@ internal unsafe class DeviceTexture
     /// <summary>Copies a region from the bytes of a whole picture of its size.</summary>
     public void Write(RectInt region, ReadOnlySpan<byte> picture)
     {
-        var start = (region.y * whole.width + region.x) * (isAlpha ? 1 : 4);
         Gl.BindTexture(Flat, handle);
-        Gl.PixelStore(PixelStoreParameter.UnpackRowLength, whole.width);
-        Gl.TexSubImage2D(
-            Flat, 0, region.x, region.y, (uint)region.width, (uint)region.height,
-            layout, PixelType.UnsignedByte, picture[start..]);
+        Send(0, whole.width, whole.height, region, picture);
         ForgetMipmaps();
         if (region == whole && !isAlpha && whole.area <= LargestIcon)
         {
@@ -144,17 +143,80 @@ internal unsafe class DeviceTexture
 
     private void WriteMipmaps(ReadOnlySpan<byte> picture, int levels, bool inPairs)
     {
-        Gl.PixelStore(PixelStoreParameter.UnpackRowLength, 0);
         for (int level = 1, width = whole.width, height = whole.height; level <= levels; level++)
         {
             picture = Halve(picture, ref width, ref height, level, inPairs);
-            Gl.TexImage2D(
-                Flat, level, InternalFormat.Rgba8, (uint)width, (uint)height, 0, layout, PixelType.UnsignedByte,
-                picture);
+            Allocate(level, width, height);
+            Send(level, width, height, new RectInt(0, 0, width, height), picture);
         }
 
         mipmapLevels = levels;
         Gl.TexParameter(Flat, TextureParameterName.TextureMaxLevel, mipmapLevels);
+    }
+
+    /// <summary>
+    /// Makes room for a level. Where rows run from the top, a colour picture's bytes are kept in the window's order,
+    /// which the driver chooses only when the size of a pixel is left to it.
+    /// </summary>
+    private void Allocate(int level, int width, int height)
+    {
+        var (storage, order) = isAlpha ? (InternalFormat.R8, PixelFormat.Red) :
+            KeepsRowsFromTop ? (InternalFormat.Rgba, PixelFormat.Bgra) : (InternalFormat.Rgba8, PixelFormat.Rgba);
+        Gl.TexImage2D(Flat, level, storage, (uint)width, (uint)height, 0, order, PixelType.UnsignedByte, null);
+    }
+
+    /// <summary>Copies a region of a level from the bytes of a whole picture of that level, bottom row first.</summary>
+    private void Send(int level, int width, int height, RectInt region, ReadOnlySpan<byte> picture)
+    {
+        var pixelBytes = isAlpha ? 1 : 4;
+        var (stride, rowBytes) = (width * pixelBytes, region.width * pixelBytes);
+        if (!KeepsRowsFromTop)
+        {
+            Gl.PixelStore(PixelStoreParameter.UnpackRowLength, width);
+            Gl.TexSubImage2D(
+                Flat, level, region.x, region.y, (uint)region.width, (uint)region.height, layout,
+                PixelType.UnsignedByte, picture[(region.y * stride + region.x * pixelBytes)..]);
+            return;
+        }
+
+        // Each run of rows that the scratch holds is turned over, in the device's order of bytes, so that the driver
+        // has only to copy it to where its mirror lies.
+        Gl.PixelStore(PixelStoreParameter.UnpackRowLength, 0);
+        var most = Math.Max(Turned.Length / rowBytes, 1);
+        for (var first = region.y; first < region.y + region.height; first += most)
+        {
+            var rows = Math.Min(most, region.y + region.height - first);
+            var turned = Turned.AsSpan(0, rows * rowBytes);
+            for (var i = 0; i < rows; i++)
+            {
+                picture.Slice((first + i) * stride + region.x * pixelBytes, rowBytes)
+                    .CopyTo(turned[((rows - 1 - i) * rowBytes)..]);
+            }
+
+            if (!isAlpha)
+            {
+                SwapRedAndBlue(MemoryMarshal.Cast<byte, uint>(turned));
+            }
+
+            Gl.TexSubImage2D(
+                Flat, level, region.x, height - first - rows, (uint)region.width, (uint)rows,
+                isAlpha ? PixelFormat.Red : PixelFormat.Bgra, PixelType.UnsignedByte, turned);
+        }
+    }
+
+    private static void SwapRedAndBlue(Span<uint> pixels)
+    {
+        var (kept, low) = (new Vector<uint>(0xFF00FF00), new Vector<uint>(0xFF));
+        var whole = pixels.Length - pixels.Length % Vector<uint>.Count;
+        foreach (ref var block in MemoryMarshal.Cast<uint, Vector<uint>>(pixels[..whole]))
+        {
+            block = (block & kept) | ((block >> 16) & low) | ((block & low) << 16);
+        }
+
+        foreach (ref var pixel in pixels[whole..])
+        {
+            pixel = (pixel & 0xFF00FF00) | ((pixel >> 16) & 0xFF) | ((pixel & 0xFF) << 16);
+        }
     }
 
     private static void Set(TextureParameterName parameter, GLEnum value) =>

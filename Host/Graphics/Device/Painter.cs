@@ -107,7 +107,7 @@ internal static class Painter
         Restrict(region);
         if (draw.isCopy && !blends)
         {
-            Copy(inputs[0].Resolve());
+            Copy(inputs[0].Resolve(), region);
             return;
         }
 
@@ -134,7 +134,7 @@ internal static class Painter
     {
         Gl.BindFramebuffer(FramebufferTarget.Framebuffer, 0);
         Restrict(region);
-        Copy(surface);
+        Copy(surface, region);
     }
 
     private static void Restrict(RectInt region)

@@ -11,6 +11,7 @@ internal sealed class Surface : DeviceTexture
 
     public Surface(int width, int height) : base(width, height, TextureFormat.Rgba)
     {
+        LayOut(framebuffer);
         Gl.BindFramebuffer(FramebufferTarget.Framebuffer, framebuffer);
         Attach(FramebufferTarget.Framebuffer, handle);
     }

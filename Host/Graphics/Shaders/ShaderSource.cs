@@ -16,14 +16,31 @@ internal sealed partial class ShaderSource
         uniform float _Time;
         uniform vec2 _TargetSize;
         #define tiled(name, uv) ((uv) * name##Tiling.xy + name##Tiling.zw)
+        """;
+
+    /// <summary>Follows the opening, after the line that says where a texture's rows are kept.</summary>
+    private const string Sampling = """
+        #define texture(picture, uv) texture(picture, hostRows(uv))
         vec4 source(vec2 uv) { return texture(_MainTex, uv); }
         vec4 premultiplied(vec4 color) { return vec4(color.rgb * color.a, color.a); }
         """;
 
-    private const string Closing = "void main() { hostPixel = effect(hostUv) * hostColor; }";
+    private const string Closing = "void main() { hostPixel = hostFinished(effect(hostUv) * hostColor); }";
+
+    /// <summary>
+    /// Where a texture's rows are kept. From the top, a coordinate is turned to sample it; and the software renderer's
+    /// shortcut for a shader that it finds simple gives wrong colours in a picture kept in the window's order of bytes,
+    /// so a question that it cannot answer in advance, a texture's size, keeps it from taking that.
+    /// </summary>
+    private const string RowsFromTop =
+        "vec2 hostRows(vec2 uv) { return vec2(uv.x, 1.0 - uv.y); } " +
+        "vec4 hostFinished(vec4 pixel) { return textureSize(_MainTex, 0).x < 0 ? vec4(0.0) : pixel; }";
+
+    private const string RowsFromBottom =
+        "vec2 hostRows(vec2 uv) { return uv; } vec4 hostFinished(vec4 pixel) { return pixel; }";
 
     private readonly string fullName;
-    private readonly StringBuilder text = new(Opening + "\n");
+    private readonly StringBuilder text = new();
     private readonly HashSet<string> included = [];
 
     /// <summary>The file and line that each line of the code after the opening came from.</summary>
@@ -40,7 +57,8 @@ internal sealed partial class ShaderSource
 
     public string name { get; private set; }
     public List<ShaderProperty> properties { get; } = [];
-    public string code => text + Closing;
+    public string code =>
+        $"{Opening}\n{(Device.KeepsRowsFromTop ? RowsFromTop : RowsFromBottom)}\n{Sampling}\n{text}{Closing}";
 
     /// <summary>Whether its declarations had no mistake.</summary>
     public bool isSound { get; private set; } = true;
@@ -70,7 +88,7 @@ internal sealed partial class ShaderSource
     /// <summary>A compiler's messages, with its line numbers turned into the author's files and lines.</summary>
     public string Explain(string compilerLog)
     {
-        var openingLines = Opening.AsSpan().Count('\n') + 1;
+        var openingLines = Opening.AsSpan().Count('\n') + Sampling.AsSpan().Count('\n') + 3;
         var located = CompilerPosition.Replace(compilerLog.Trim(), match =>
             origins.ElementAtOrDefault(int.Parse(match.Groups[1].Value, null) - openingLines - 1)
                 is ({ } file, var line)
