@@ -162,6 +162,11 @@ internal sealed class ShaderProgram
             UniformType.FloatVec4 => 4,
             _ => 0,
         };
+        if (type == UniformType.Sampler2D && name == ShaderSource.HostSampler)
+        {
+            return;
+        }
+
         if (type == UniformType.Sampler2D)
         {
             Gl.Uniform1(location, samplers.Count);

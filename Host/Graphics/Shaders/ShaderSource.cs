@@ -30,14 +30,18 @@ internal sealed partial class ShaderSource
     /// <summary>
     /// Where a texture's rows are kept. From the top, a coordinate is turned to sample it; and the software renderer's
     /// shortcut for a shader that it finds simple gives wrong colours in a picture kept in the window's order of bytes,
-    /// so a question that it cannot answer in advance, a texture's size, keeps it from taking that.
+    /// so a question that it cannot answer in advance, the size of a texture, keeps it from taking that. The texture
+    /// asked about is one of the host's own, which no draw sets and none reads, so that a shader's inputs stay its own.
     /// </summary>
     private const string RowsFromTop =
-        "vec2 hostRows(vec2 uv) { return vec2(uv.x, 1.0 - uv.y); } " +
-        "vec4 hostFinished(vec4 pixel) { return textureSize(_MainTex, 0).x < 0 ? vec4(0.0) : pixel; }";
+        $"uniform sampler2D {HostSampler}; vec2 hostRows(vec2 uv) {{ return vec2(uv.x, 1.0 - uv.y); }} " +
+        $"vec4 hostFinished(vec4 pixel) {{ return textureSize({HostSampler}, 0).x < 0 ? vec4(0.0) : pixel; }}";
 
     private const string RowsFromBottom =
         "vec2 hostRows(vec2 uv) { return uv; } vec4 hostFinished(vec4 pixel) { return pixel; }";
+
+    /// <summary>The sampler that only the opening asks about, and that is no input of a draw.</summary>
+    public const string HostSampler = "hostAnyPicture";
 
     private readonly string fullName;
     private readonly StringBuilder text = new();
