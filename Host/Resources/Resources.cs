@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 
 namespace Lumo.Host;
@@ -11,7 +12,8 @@ public static class Resources
     private const long DefaultMemoryBudget = 24 << 20;
 
     private static readonly Dictionary<(Type type, string path), Resource> Loaded = [];
-    private static readonly Dictionary<Type, string[]> Extensions = [];
+    /// <summary>Asked for by the thread that builds the first scene and by the start beside it.</summary>
+    private static readonly ConcurrentDictionary<Type, string[]> Extensions = [];
 
     /// <summary>The decoded bytes that idle resources may keep. Those used longest ago drop theirs first.</summary>
     public static long MemoryBudget { get; set; } = DefaultMemoryBudget;
@@ -103,15 +105,8 @@ public static class Resources
         !path.StartsWith('/') && !path.StartsWith('\\') && path.AsSpan().IndexOfAny(':', '\0') < 0 &&
         !path.Split('/', '\\').Contains("..");
 
-    private static string[] ExtensionsOf(Type type)
-    {
-        if (!Extensions.TryGetValue(type, out var extensions))
-        {
-            Extensions[type] = extensions = type.GetCustomAttribute<FileFormatAttribute>()?.extensions ?? [];
-        }
-
-        return extensions;
-    }
+    private static string[] ExtensionsOf(Type type) => Extensions.GetOrAdd(
+        type, static type => type.GetCustomAttribute<FileFormatAttribute>()?.extensions ?? []);
 
     private static Resource Open(Type type, ResourceFile file)
     {
