@@ -87,6 +87,26 @@ public sealed class ShaderTests : IDisposable
         new Screenshot(target).AssertColor(new Color(0.25f, 0.25f, 0.25f, 0.25f), new RectInt(0, 0, 8, 8));
     }
 
+    // A texture that a shader does not read is no input of its draws: changing it paints nothing again.
+    [Fact]
+    public void OnlyTheTexturesThatAShaderReadsAreInputsOfItsDraws()
+    {
+        host.Write("Shaders/Second.glsl", """
+            property texture _SubTex = clear;
+            vec4 effect(vec2 uv) { return texture(_SubTex, uv); }
+            """);
+        var material = new Material(Shader.Find("Second")!);
+        material.SetTexture("_SubTex", Texture.White);
+        var target = new RenderTexture(8, 8);
+        Graphics.Blit(null, target, material);
+        _ = new Screenshot(target);
+
+        var before = Painter.PaintedPixels;
+        Graphics.Blit(Texture.White, target, material);
+        new Screenshot(target).AssertColor(Color.White, new RectInt(0, 0, 8, 8));
+        Assert.Equal(before, Painter.PaintedPixels);
+    }
+
     private static Screenshot Apply(Material material)
     {
         var target = new RenderTexture(8, 8);
