@@ -12,6 +12,7 @@ public static class Resources
     private const long DefaultMemoryBudget = 24 << 20;
 
     private static readonly Dictionary<(Type type, string path), Resource> Loaded = [];
+
     /// <summary>Asked for by the thread that builds the first scene and by the start beside it.</summary>
     private static readonly ConcurrentDictionary<Type, string[]> Extensions = [];
 
