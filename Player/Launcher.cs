@@ -28,7 +28,7 @@ internal static class Launcher
     /// </summary>
     public static void Foresee(string[] args)
     {
-        if (Plainly(args) is not { } launch)
+        if (PlainLaunch(args) is not { } launch)
         {
             return;
         }
@@ -49,7 +49,7 @@ internal static class Launcher
 
     public static int Play(Launch launch) => launch.tester is { } tester ? RunTest(launch, tester) : RunGame(launch);
 
-    private static Launch? Plainly(string[] args)
+    private static Launch? PlainLaunch(string[] args)
     {
         static bool IsPlain(string token) =>
             token is not ("" or "/?" or "/h") && token[0] is not ('-' or '@' or '[');
