@@ -54,14 +54,19 @@ public static class Engine
     private static HostOptions? CurrentOptions;
     private static IDisposable[] Signals = [];
     private static bool IsStarting;
+    private static Task<SceneObject[]>? Building;
 
     public static HostOptions Options => CurrentOptions ?? throw new InvalidOperationException("No host is running.");
 
     internal static string? DataFolderOrNull => CurrentOptions?.dataFolder;
 
-    /// <exception cref="PlatformException">The window cannot be opened.</exception>
-    /// <exception cref="ContentException">The first scene is missing or malformed.</exception>
-    public static void Start(HostOptions options)
+    /// <summary>
+    /// Begins the start that <see cref="Start"/> goes on with when it is given the same options: the first scene is
+    /// built from now on, and the display readied, while the caller settles whether that start is the one it wants.
+    /// Nothing is shown yet.
+    /// </summary>
+    /// <exception cref="PlatformException">There is no way to draw.</exception>
+    public static void Begin(HostOptions options)
     {
         if (CurrentOptions != null)
         {
@@ -76,11 +81,34 @@ public static class Engine
         Signals = [App.QuitOn(PosixSignal.SIGINT), App.QuitOn(PosixSignal.SIGTERM)];
         Allocator.ReturnLargeBlocks();
 
-        // Building objects calls none of them back, so it needs neither this thread nor the window.
-        var building = Task.Run(() => options.firstScene is { } path ? Scene.Build(path) : []);
+        // Building objects calls none of them back, so it needs neither the main thread nor the window.
+        Building = Task.Run(() => options.firstScene is { } path ? Scene.Build(path) : []);
         SystemFonts.Prefetch();
         _ = Task.Run(InputActionSet.WarmUp);
         _ = Task.Run(ValueReader.WarmUp);
+        if (!options.headless)
+        {
+            Window.StartVideo();
+        }
+    }
+
+    /// <exception cref="PlatformException">The window cannot be opened.</exception>
+    /// <exception cref="ContentException">The first scene is missing or malformed.</exception>
+    public static void Start(HostOptions options)
+    {
+        if (Building != null && CurrentOptions != options)
+        {
+            // A start begun on other options is let go as a failed one would be.
+            Shutdown();
+        }
+
+        if (Building == null)
+        {
+            Begin(options);
+        }
+
+        var building = Building!;
+        Building = null;
         try
         {
             if (!options.headless)
@@ -138,6 +166,12 @@ public static class Engine
     /// <summary>Destroys every object and puts every static service back as it was before the start.</summary>
     public static void Shutdown()
     {
+        if (Building != null)
+        {
+            Task.WaitAny(Building);
+            Building = null;
+        }
+
         App.IsQuitting = true;
         AllowCollections();
         Rehearsal.Finish();

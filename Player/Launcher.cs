@@ -18,12 +18,62 @@ internal static class Launcher
 {
     private static readonly string ContentFolder = Path.Join(AppContext.BaseDirectory, "Content");
 
+    /// <summary>The start begun before the command line was parsed, if any.</summary>
+    private static (Launch launch, PlayerLog log, HostOptions options)? Foreseen;
+
+    /// <summary>
+    /// Begins the host's start, so that the first scene is built while the command line is parsed, when the arguments
+    /// can only mean a game in a window: at most a game's folder and <c>--data</c> with its folder. <see cref="Play"/>
+    /// goes on with it when the parse finds the same; otherwise, as with help or an error, it is never shown.
+    /// </summary>
+    public static void Foresee(string[] args)
+    {
+        if (PlainLaunch(args) is not { } launch)
+        {
+            return;
+        }
+
+        var log = new PlayerLog();
+        try
+        {
+            var options = Configure(launch, log);
+            Engine.Begin(options);
+            Foreseen = (launch, log, options);
+        }
+        catch (Exception)
+        {
+            // The start meets the same again, and says what it is.
+            log.Dispose();
+        }
+    }
+
     public static int Play(Launch launch) => launch.tester is { } tester ? RunTest(launch, tester) : RunGame(launch);
+
+    private static Launch? PlainLaunch(string[] args)
+    {
+        static bool IsPlain(string token) =>
+            token is not ("" or "/?" or "/h") && token[0] is not ('-' or '@' or '[');
+
+        static string FullName(string folder) => new DirectoryInfo(folder).FullName;
+
+        return args switch
+        {
+            [] => new Launch(),
+            [var game] when IsPlain(game) => new Launch { gameFolder = FullName(game) },
+            ["--data", var data] when IsPlain(data) => new Launch { dataFolder = FullName(data) },
+            [var game, "--data", var data] when IsPlain(game) && IsPlain(data) =>
+                new Launch { gameFolder = FullName(game), dataFolder = FullName(data) },
+            ["--data", var data, var game] when IsPlain(game) && IsPlain(data) =>
+                new Launch { gameFolder = FullName(game), dataFolder = FullName(data) },
+            _ => null,
+        };
+    }
 
     private static int RunGame(Launch launch)
     {
-        using var log = new PlayerLog();
-        var started = TryStart(launch, log);
+        var foreseen = Foreseen is { } begun && begun.launch == launch ? begun : default;
+        using var log = foreseen.log ?? new PlayerLog();
+        var started = TryStart(launch, log, foreseen.options);
         if (started)
         {
             Engine.Run();
@@ -80,11 +130,11 @@ internal static class Launcher
         return test.isFinished;
     }
 
-    private static bool TryStart(Launch launch, PlayerLog log)
+    private static bool TryStart(Launch launch, PlayerLog log, HostOptions? options = null)
     {
         try
         {
-            var options = Configure(launch, log);
+            options ??= Configure(launch, log);
             log.OpenFile(options.dataFolder);
             Engine.Start(options);
 

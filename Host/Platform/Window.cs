@@ -55,10 +55,16 @@ internal static unsafe partial class Window
 
     public static nint GetProcAddress(string name) => SDL_GL_GetProcAddress(name);
 
-    public static void Open()
+    /// <summary>Connects to the display, which takes a while, before anything is shown on it.</summary>
+    public static void StartVideo()
     {
         SDL_SetAppMetadata(App.Title, App.Version, (string?)null);
         Sdl.StartVideo();
+    }
+
+    public static void Open()
+    {
+        StartVideo();
         if (!Sdl.HasDisplay)
         {
             Log.Warning("There is no display, so the game runs unseen.");

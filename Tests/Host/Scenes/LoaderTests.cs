@@ -98,6 +98,35 @@ public sealed class LoaderTests
         Assert.Contains("unknown component 'Probe'", Assert.Throws<ContentException>(() => Scene.Load("Room")).Message);
     }
 
+    /// <summary>
+    /// A start may be begun before it is known to be wanted; one begun on other folders is let go, and its scene with it.
+    /// </summary>
+    [Fact]
+    public void AStartGoesOnWithTheSceneItBeganOnlyForTheSameOptions()
+    {
+        using var other = new TestHost(
+            options => options with { firstScene = "Room" },
+            ("Room.yaml", "children: [{ name: Elsewhere, components: [Probe: { number: 1 }] }]"));
+        other.Stop();
+        using var game = new TestHost(
+            options => options with { firstScene = "Room" },
+            ("Room.yaml", "children: [{ name: Here, components: [Probe: { number: 2 }] }]"));
+
+        foreach (var begun in new[] { other.options, game.options })
+        {
+            var messagesBefore = 0;
+            game.Restart(() =>
+            {
+                messagesBefore = game.messages.Count;
+                Engine.Begin(begun);
+            });
+
+            Assert.Equal(["Here"], Scene.Roots.Select(root => root.name));
+            Assert.Equal(2, Scene.Find("Here")!.Require<Probe>().number);
+            Assert.Equal(["Here.create", "Here.enable"], game.messages[messagesBefore..]);
+        }
+    }
+
     [Theory]
     [InlineData("components: [Prob]", "unknown component 'Prob'")]
     [InlineData("components: [Probe: { numbr: 1 }]", "Probe has no field 'numbr'")]
