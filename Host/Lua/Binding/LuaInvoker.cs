@@ -9,8 +9,8 @@ namespace Lumo.Host;
 /// </summary>
 internal sealed class LuaInvoker(MethodInfo method)
 {
-    /// <summary>Most methods are called a few times, at the start; those called for every line, far more.</summary>
-    private const int CallsBeforeDirect = 16;
+    /// <summary>A delegate takes a millisecond or so to compile, and no short start calls a method so often.</summary>
+    private const int CallsBeforeDirect = 256;
 
     private const int MaxParameters = 4;
 
