@@ -37,6 +37,8 @@ public sealed class AudioClip : Resource
     /// <summary>Whether playing it would begin without any decoding on the main thread.</summary>
     internal bool isReady => opening != null;
 
+    protected internal override bool isEvictable => true;
+
     protected internal override long evictableBytes => 2L * sizeof(float) * (opening?.Length ?? 0);
 
     private SoundFormat format

@@ -34,6 +34,9 @@ public abstract class Resource : HostObject
     /// <summary>Whether nothing has asked for its data or needed it in this frame or the last.</summary>
     internal bool isIdle => requestCount == 0 && lastUsedFrame < Time.Frame - 1;
 
+    /// <summary>Whether it can ever hold data that <see cref="Evict"/> frees; the budget looks at no other.</summary>
+    protected internal virtual bool isEvictable => false;
+
     /// <summary>The bytes that <see cref="Evict"/> would free.</summary>
     protected internal virtual long evictableBytes => 0;
 

@@ -13,6 +13,9 @@ public static class Resources
 
     private static readonly Dictionary<(Type type, string path), Resource> Loaded = [];
 
+    /// <summary>Those of <see cref="Loaded"/> that can hold data to evict, in the order they were loaded.</summary>
+    private static readonly List<Resource> Evictable = [];
+
     /// <summary>Asked for by the thread that builds the first scene and by the start beside it.</summary>
     private static readonly ConcurrentDictionary<Type, string[]> Extensions = [];
 
@@ -40,7 +43,7 @@ public static class Resources
         }
         catch (Exception exception)
         {
-            Loaded.Remove((type, path));
+            Forget((type, path));
             Log.Exception(exception as ContentException ??
                           new ContentException($"{file.fullName}: cannot be read: {exception.Message}", exception));
             return null;
@@ -98,6 +101,7 @@ public static class Resources
         }
 
         Loaded.Clear();
+        Evictable.Clear();
         MemoryBudget = DefaultMemoryBudget;
     }
 
@@ -118,7 +122,13 @@ public static class Resources
         resource.name = Path.GetFileName(file.path);
 
         // It is known before it is filled, so that data assets can refer to each other.
+        Forget((type, file.path));
         Loaded[(type, file.path)] = resource;
+        if (resource.isEvictable)
+        {
+            Evictable.Add(resource);
+        }
+
         if (isData)
         {
             ValueReader.Fill(resource, YamlFile.Read(file));
@@ -127,12 +137,24 @@ public static class Resources
         return resource;
     }
 
+    private static void Forget((Type type, string path) key)
+    {
+        if (Loaded.Remove(key, out var known) && known.isEvictable)
+        {
+            Evictable.Remove(known);
+        }
+    }
+
+    // Runs in every frame, so it looks only at what can hold data, and at the clock only for what does.
     private static void EvictDownTo(long budget)
     {
         var total = 0L;
-        foreach (var resource in Loaded.Values)
+        foreach (var resource in Evictable)
         {
-            total += resource.isIdle ? resource.evictableBytes : 0;
+            if (resource.evictableBytes is > 0 and var bytes && resource.isIdle)
+            {
+                total += bytes;
+            }
         }
 
         while (total > budget && FindLeastRecentlyUsed() is { } victim)
@@ -146,7 +168,7 @@ public static class Resources
     private static Resource? FindLeastRecentlyUsed()
     {
         Resource? oldest = null;
-        foreach (var resource in Loaded.Values)
+        foreach (var resource in Evictable)
         {
             if (resource is { isIdle: true, evictableBytes: > 0 } &&
                 resource.lastUsedFrame < (oldest?.lastUsedFrame ?? long.MaxValue))

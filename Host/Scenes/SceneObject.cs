@@ -3,6 +3,9 @@ namespace Lumo.Host;
 /// <summary>A node of the scene: a transform, the components that give it behaviour, a tag and a layer.</summary>
 public sealed class SceneObject : HostObject
 {
+    /// <summary>Lists for <see cref="Activate"/> to gather into, since a callback may activate within it.</summary>
+    private static readonly Stack<List<Component>> ChangedLists = [];
+
     private readonly List<Component> componentList = [];
     private List<FrameTask>? tasks;
 
@@ -134,30 +137,26 @@ public sealed class SceneObject : HostObject
     internal static void Activate(ReadOnlySpan<SceneObject> tops)
     {
         // Every flag is settled before the first callback, which may look at any of them.
-        List<Component>? changed = null;
+        var changed = ChangedLists.TryPop(out var spare) ? spare : [];
         foreach (var top in tops)
         {
-            top.SettleActivity(ref changed);
-        }
-
-        if (changed == null)
-        {
-            return;
-        }
-
-        if (changed.Exists(component => !component.isCreated))
-        {
-            changed = [.. changed.OrderBy(component => ComponentTraits.Of(component).creationOrder)];
+            top.SettleActivity(changed);
         }
 
         // Once a component has given up the start, the ones that build on it are not created.
-        foreach (var component in changed)
+        var ordered = changed.Exists(component => !component.isCreated)
+            ? [.. changed.OrderBy(component => ComponentTraits.Of(component).creationOrder)]
+            : changed;
+        foreach (var component in ordered)
         {
             if (component.isCreated || !App.IsQuitting)
             {
                 component.FollowActivity();
             }
         }
+
+        changed.Clear();
+        ChangedLists.Push(changed);
     }
 
     /// <summary>Makes an object that no callback reaches until <see cref="Activate"/>.</summary>
@@ -230,7 +229,7 @@ public sealed class SceneObject : HostObject
         transform.Detach();
     }
 
-    private void SettleActivity(ref List<Component>? changed)
+    private void SettleActivity(List<Component> changed)
     {
         var active = activeSelf && !isDestroyed && (transform.parent?.sceneObject.activeInHierarchy ?? true);
         if (active == activeInHierarchy)
@@ -244,10 +243,10 @@ public sealed class SceneObject : HostObject
             StopTasks(null);
         }
 
-        (changed ??= []).AddRange(componentList);
+        changed.AddRange(componentList);
         for (var i = 0; i < transform.children.Count; i++)
         {
-            transform.children[i].sceneObject.SettleActivity(ref changed);
+            transform.children[i].sceneObject.SettleActivity(changed);
         }
     }
 

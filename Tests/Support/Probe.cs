@@ -46,3 +46,13 @@ public class Probe : Component
 
 [CreatedEarly]
 public sealed class EarlyProbe : Probe;
+
+/// <summary>A probe that activates its target when it is enabled, as a callback may.</summary>
+public sealed class WakingProbe : Probe
+{
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        target?.SetActive(true);
+    }
+}

@@ -26,6 +26,8 @@ public partial class Texture
     /// <summary>Whether it can be drawn without decoding or sending anything.</summary>
     internal bool isReady => onDevice != null && unsent.isEmpty;
 
+    protected internal override bool isEvictable => file != null;
+
     protected internal override long evictableBytes =>
         file == null ? 0 : (pixels == null ? 0L : byteCount) + (onDevice == null ? 0L : byteCount);
 

@@ -21,7 +21,7 @@ internal abstract class LuaEntry
 internal abstract class LuaVariable(MemberInfo variable, MethodInfo? accessor, string name) : LuaEntry
 {
     protected MemberInfo variable { get; } = variable;
-    protected MethodInvoker? invoker { get; } = accessor == null ? null : MethodInvoker.Create(accessor);
+    protected LuaInvoker? invoker { get; } = accessor == null ? null : new LuaInvoker(accessor);
     protected string name { get; } = name;
 
     private bool isStatic { get; } =
@@ -38,7 +38,7 @@ internal sealed class LuaGetter(MemberInfo variable, string name)
     {
         FieldInfo field => field.GetValue(Target(state, arguments)),
         EventInfo source => new LuaEvent(source, Target(state, arguments)),
-        _ => invoker!.Invoke(Target(state, arguments)),
+        _ => invoker!.Invoke(Target(state, arguments), []),
     };
 }
 
@@ -52,7 +52,7 @@ internal sealed class LuaSetter(MemberInfo variable, string name)
     {
         var value = conversion.Require(state, arguments[1], name);
         (variable as FieldInfo)?.SetValue(Target(state, arguments), value);
-        return invoker?.Invoke(Target(state, arguments), value);
+        return invoker?.Invoke(Target(state, arguments), [value]);
     }
 }
 

@@ -35,7 +35,7 @@ internal sealed class LuaMethod(string name, MethodBase[] methods, object? bound
         private readonly Type? selfType;
         private readonly object? boundTarget;
         private readonly Parameter[] parameters;
-        private readonly MethodInvoker? method;
+        private readonly LuaInvoker? method;
         private readonly ConstructorInvoker? constructor;
 
         /// <summary>The item type of a trailing <c>params</c> array, which is not among the parameters.</summary>
@@ -54,7 +54,7 @@ internal sealed class LuaMethod(string name, MethodBase[] methods, object? bound
             selfType = source is MethodInfo { IsStatic: false } && boundTarget == null ? source.DeclaringType : null;
             parameters = Array.ConvertAll(declared, p => new Parameter(LuaConversion.To(p.ParameterType), p));
             constructor = source is ConstructorInfo info ? ConstructorInvoker.Create(info) : null;
-            method = constructor == null ? MethodInvoker.Create(source) : null;
+            method = constructor == null ? new LuaInvoker((MethodInfo)source) : null;
         }
 
         public int Cost(LuaState state, LuaArguments arguments)

@@ -155,6 +155,24 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
+    public void TheOpeningsOfIdleSoundsBeyondTheBudgetAreDropped()
+    {
+        const int Length = 1000;
+        Resources.MemoryBudget = 2 * sizeof(float) * Length;
+        var clips = new List<AudioClip>();
+        for (var i = 0; i < 4; i++)
+        {
+            host.WriteSound($"sound{i}", Counting(Length));
+            clips.Add(Resources.Load<AudioClip>($"sound{i}")!);
+            AudioSource.PlayAtPoint(clips[^1], Vector3.Zero, 1);
+            host.Listen(2);
+        }
+
+        host.Step(3);
+        Assert.Equal(clips[^1..], clips.FindAll(clip => clip.isReady));
+    }
+
+    [Fact]
     public void SampleCountsConvertBetweenRates() =>
         Assert.Equal(48000, Utils.ConvertSamples(Source(new float[44100], 44100).clip!, Source([0]).clip!));
 

@@ -45,8 +45,14 @@ public sealed class LuaBindingTests : IDisposable
     [InlineData("Host.IsA(probe, Test.Probe) and not Host.IsA(probe, Host.Component)", "true")]
     [InlineData("probe.GetType or probe.secret or probe.get_size or probe.kind.Assembly or probe['Get*']", "nil")]
     [InlineData("os.exit or io or debug.getregistry or newproxy or pcall(require, 'ffi')", "false")]
-    public void ValuesAndCallsCross(string expression, string expected) =>
-        Assert.Equal(expected, host.Eval<string>($"tostring({expression})"));
+    public void ValuesAndCallsCross(string expression, string expected)
+    {
+        // A method that scripts call often is called another way from then on, so each answer that differs is kept.
+        const string Often = "local answers, last = {} for i = 1, 300 do local answer = tostring(EXPRESSION) " +
+                             "if answer ~= last then answers[#answers + 1], last = answer, answer end end " +
+                             "return table.concat(answers, ' | ')";
+        Assert.Equal(expected, host.Eval<string>($"(function() {Often.Replace("EXPRESSION", expression)} end)()"));
+    }
 
     [Theory]
     [InlineData("probe:Greet(1)", "invalid arguments to method: Test.Probe.Greet")]
@@ -58,6 +64,7 @@ public sealed class LuaBindingTests : IDisposable
     [InlineData("probe.mood = {}", "Test.Probe.mood must be Mood, not table")]
     [InlineData("Host.Vector2(1, 2).x = 3", "Host.Vector2.x is read-only")]
     [InlineData("probe:Fail()", "out of tea")]
+    [InlineData("for i = 1, 300 do pcall(probe.Fail, probe) end probe:Fail()", "out of tea")]
     [InlineData("coroutine.wait(1)", "only a coroutine can wait")]
     [InlineData("coroutine.start(function() probe:Fail() end)", "out of tea")]
     public void ErrorsNameTheirPlace(string code, string problem)

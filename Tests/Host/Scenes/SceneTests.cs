@@ -30,6 +30,24 @@ public sealed class SceneTests : IDisposable
     }
 
     [Fact]
+    public void AnObjectThatACallbackActivatesIsDoneBeforeTheRestGoOn()
+    {
+        host.LoadScene("""
+            children:
+              - name: A
+                active: false
+                components: [WakingProbe: { target: /C }]
+                children: [{ name: B, components: [Probe] }]
+              - { name: C, active: false, components: [Probe], children: [{ name: D, components: [Probe] }] }
+            """);
+        Scene.Find("A")!.SetActive(true);
+        Assert.Equal("A.create A.enable C.create C.enable D.create D.enable B.create B.enable", NewMessages());
+
+        Scene.Find("A")!.SetActive(false);
+        Assert.Equal("A.disable B.disable", NewMessages());
+    }
+
+    [Fact]
     public void AFailingCallbackIsLoggedWithItsPathAndTheFrameGoesOn()
     {
         host.LoadScene("""
