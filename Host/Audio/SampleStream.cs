@@ -17,7 +17,9 @@ internal sealed class SampleStream : IDisposable
 
     private readonly AudioClip clip;
     private readonly int clipLength;
-    private readonly TaskCompletionSource closed = new();
+
+    /// <summary>Set when the stream ends. The decoder waits on it between refills without spinning first.</summary>
+    private readonly ManualResetEventSlim closed = new(initialState: false, spinCount: 0);
     private readonly bool decodesWhenRead;
     private Vector2[]? opening;
     private Vector2[] ring = [];
@@ -73,7 +75,7 @@ internal sealed class SampleStream : IDisposable
     /// <summary>Ends the decoding. What is decoded can still be read.</summary>
     public void Dispose()
     {
-        closed.TrySetResult();
+        closed.Set();
         if (decodesWhenRead)
         {
             CloseDecoder();
@@ -95,14 +97,14 @@ internal sealed class SampleStream : IDisposable
         {
             DecodeUntil(Volatile.Read(ref mixedUntil) + Lead);
         }
-        while (decodedUntil < length && !closed.Task.Wait(RefillInterval));
+        while (decodedUntil < length && !closed.Wait(RefillInterval));
 
         CloseDecoder();
     }
 
     private void DecodeUntil(long position)
     {
-        while (decodedUntil < Math.Min(position, length) && !closed.Task.IsCompleted)
+        while (decodedUntil < Math.Min(position, length) && !closed.IsSet)
         {
             var (inClip, inRing) = ((int)(decodedUntil % clipLength), (int)(decodedUntil % Capacity));
             var part = ring.AsSpan(inRing, Math.Min(Chunk, Math.Min(clipLength - inClip, Capacity - inRing)));

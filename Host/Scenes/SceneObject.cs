@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Lumo.Host;
 
 /// <summary>A node of the scene: a transform, the components that give it behaviour, a tag and a layer.</summary>
@@ -33,6 +35,9 @@ public sealed class SceneObject : HostObject
         transform as RectTransform ?? throw new InvalidOperationException($"{path} has no rectangle.");
 
     public IReadOnlyList<Component> components => componentList;
+
+    /// <summary>Its components, for a loop of every frame that changes none of them.</summary>
+    internal ReadOnlySpan<Component> componentSpan => CollectionsMarshal.AsSpan(componentList);
 
     public string tag
     {

@@ -73,9 +73,8 @@ public sealed class Canvas : Renderer
 
     private static Graphic? HitTest(RectTransform rect, Vector3 worldPoint)
     {
-        var sceneObject = rect.sceneObject;
-        if (sceneObject.GetRunning<CanvasGroup>() is { takesPointer: false } ||
-            (sceneObject.GetRunning<Clip>() != null && !rect.worldRect.Contains(worldPoint.AsVector2())))
+        var (group, clips, graphic) = FindWidgets(rect.sceneObject);
+        if (group is { takesPointer: false } || (clips && !rect.worldRect.Contains(worldPoint.AsVector2())))
         {
             return null;
         }
@@ -89,7 +88,7 @@ public sealed class Canvas : Renderer
             }
         }
 
-        return sceneObject.GetRunning<Graphic>() is { takesPointer: true } graphic &&
+        return graphic is { takesPointer: true } &&
                rect.worldRect.Contains(worldPoint.AsVector2()) &&
                graphic.Contains(rect.WorldToLocal(worldPoint).AsVector2())
             ? graphic
@@ -98,14 +97,14 @@ public sealed class Canvas : Renderer
 
     private void Draw(RenderContext context, RectTransform rect, float alpha, Rect? clip)
     {
-        var owner = rect.sceneObject;
-        alpha *= owner.GetRunning<CanvasGroup>()?.alpha ?? 1;
+        var (group, clips, graphic) = FindWidgets(rect.sceneObject);
+        alpha *= group?.alpha ?? 1;
         if (alpha <= 0)
         {
             return;
         }
 
-        if (owner.GetRunning<Graphic>() is { tint.a: > 0 } graphic)
+        if (graphic is { tint.a: > 0 })
         {
             var matrix = graphic.snapsToPixels ? SnapToPixel(rect.localToWorld) : rect.localToWorld;
             var tint = graphic.tint with { a = graphic.tint.a * alpha };
@@ -115,7 +114,7 @@ public sealed class Canvas : Renderer
             }
         }
 
-        if (owner.GetRunning<Clip>() != null)
+        if (clips)
         {
             clip = clip?.Intersection(rect.worldRect) ?? rect.worldRect;
         }
@@ -127,6 +126,32 @@ public sealed class Canvas : Renderer
                 Draw(context, child, alpha, clip);
             }
         }
+    }
+
+    /// <summary>
+    /// What drawing and hit testing ask of every object beneath a canvas, in every frame: its first running group,
+    /// whether a clip runs on it and its first running graphic, found in one pass over its components.
+    /// </summary>
+    private static (CanvasGroup? group, bool clips, Graphic? graphic) FindWidgets(SceneObject owner)
+    {
+        (CanvasGroup? group, bool clips, Graphic? graphic) found = default;
+        foreach (var component in owner.componentSpan)
+        {
+            switch (component)
+            {
+                case CanvasGroup group when found.group == null && group.isActiveAndEnabled:
+                    found.group = group;
+                    break;
+                case Clip clip when !found.clips && clip.isActiveAndEnabled:
+                    found.clips = true;
+                    break;
+                case Graphic graphic when found.graphic == null && graphic.isActiveAndEnabled:
+                    found.graphic = graphic;
+                    break;
+            }
+        }
+
+        return found;
     }
 
     private Matrix4x4 SnapToPixel(Matrix4x4 matrix)

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using Silk.NET.OpenGL;
 using static Lumo.Host.Device;
 
@@ -130,7 +131,19 @@ internal unsafe class DeviceTexture
         {
             var row = half.Slice(y * width * 4, width * 4);
             var below = picture[(2 * y * stride)..];
-            for (var i = 0; i < row.Length; i++)
+
+            // Two pixels at a time, from four side by side in each of the two rows, where the pairs round as above.
+            var done = 0;
+            for (; inPairs && right > 0 && done + 8 <= row.Length; done += 8)
+            {
+                var low = Vector128.Create(below[(2 * done)..]);
+                var high = Vector128.Create(below[(2 * done + above)..]);
+                var mean = Mean(Mean(low, Neighbours(low)), Mean(high, Neighbours(high))).AsUInt32();
+                var pair = MemoryMarshal.Cast<byte, uint>(row.Slice(done, 8));
+                (pair[0], pair[1]) = (mean.GetElement(0), mean.GetElement(2));
+            }
+
+            for (var i = done; i < row.Length; i++)
             {
                 var at = (i >> 2 << 3) | (i & 3);
                 var (low, high) = (below[at] + below[at + right], below[at + above] + below[at + above + right]);
@@ -139,6 +152,13 @@ internal unsafe class DeviceTexture
         }
 
         return half;
+
+        // Each byte's mean with another's, rounded up, as two pairs are; and each pixel beside its neighbour.
+        static Vector128<byte> Mean(Vector128<byte> a, Vector128<byte> b) =>
+            (a | b) - Vector128.ShiftRightLogical(a ^ b, 1);
+
+        static Vector128<byte> Neighbours(Vector128<byte> pixels) =>
+            Vector128.Shuffle(pixels.AsUInt32(), Vector128.Create(1u, 0, 3, 2)).AsByte();
     }
 
     private void WriteMipmaps(ReadOnlySpan<byte> picture, int levels, bool inPairs)
