@@ -90,9 +90,9 @@ internal static class Painter
 
     private static bool IsOpaque(Picture picture, in DrawCall draw)
     {
-        if (!draw.keepsOpacity)
+        if (!draw.keepsOpacity || draw.program.samplers.Count == 0)
         {
-            return false;
+            return draw.keepsOpacity;
         }
 
         var input = picture.inputs[draw.firstInput];

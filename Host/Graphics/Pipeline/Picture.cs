@@ -131,6 +131,12 @@ internal sealed class Picture
     public void Add(in DrawRequest request)
     {
         var program = request.material.shader.program;
+        if (program.source == ShaderSource.Plain && request.TextureFor(program.samplers[0]) == Texture.White)
+        {
+            program = Shader.Flat.program;
+        }
+
+        var isPlain = program.source == ShaderSource.Plain;
         var mesh = request.mesh.summary;
         var toClip = program.source.isScreenSpace ? Matrix4x4.Identity : request.toClip;
         var box = ScreenBox.Project(mesh.min, mesh.max, toClip, size);
@@ -143,7 +149,7 @@ internal sealed class Picture
             firstValue = values.Count,
             firstInput = inputs.Count,
             bounds = box.touched.Intersect(request.clip),
-            keepsOpacity = program.source == ShaderSource.Plain && mesh.isOpaque && request.tint.a >= 1,
+            keepsOpacity = (isPlain || program.source == ShaderSource.Flat) && mesh.isOpaque && request.tint.a >= 1,
         };
         if (draw.bounds.isEmpty)
         {
@@ -160,12 +166,12 @@ internal sealed class Picture
         }
 
         draw.covered = mesh.isRectangle && !program.source.discards ? box.covered.Intersect(draw.bounds) : default;
-        draw.isPlacement = program.source == ShaderSource.Plain && request.tint == Color.White &&
+        draw.isPlacement = isPlain && request.tint == Color.White &&
                            mesh.isPlainRectangle && toClip is { M11: > 0, M22: > 0 } &&
                            inputs[^1].texture?.format != TextureFormat.Alpha && box.covered == box.touched &&
                            box.touched == draw.bounds &&
                            new Vector2(draw.bounds.width, draw.bounds.height) == inputs[^1].size;
-        draw.isCopy = draw.keepsOpacity && request.tint == Color.White && mesh.isPlainRectangle &&
+        draw.isCopy = isPlain && draw.keepsOpacity && request.tint == Color.White && mesh.isPlainRectangle &&
                       inputs[^1].size == size && inputs[^1].texture?.format != TextureFormat.Alpha &&
                       toClip is { M11: > 0, M22: > 0 } && box.Fills(size);
         program.ReadValues(request.material, size, values);
