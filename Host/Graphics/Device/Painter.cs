@@ -113,7 +113,7 @@ internal static class Painter
 
         for (var unit = 0; unit < inputs.Length; unit++)
         {
-            inputs[unit].Resolve().Bind(unit, inputs[unit].mipmapLevels);
+            inputs[unit].Resolve().Bind(unit, inputs[unit].mipmapLevels, inputs[unit].isTexelOnPixel);
         }
 
         draw.program.Use(draw.toClip, draw.tint, CollectionsMarshal.AsSpan(picture.values)[draw.firstValue..]);
