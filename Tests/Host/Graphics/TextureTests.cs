@@ -146,12 +146,7 @@ public sealed class TextureTests : IDisposable
     [Fact]
     public void APictureLaidTexelOnPixelOrNotLooksAsFiltered()
     {
-        var random = new Random(3);
-        var noise = new Color32[64 * 64];
-        for (var i = 0; i < noise.Length; i++)
-        {
-            noise[i] = new Color32((byte)random.Next(256), (byte)random.Next(256), (byte)random.Next(256));
-        }
+        var noise = OpaqueNoise(64, seed: 3);
 
         // One texture is drawn as a square at every place, and so is read both ways in turn; two loose triangles,
         // which no drawing takes for a rectangle, show a new one of the same pixels, which is always filtered.
@@ -300,12 +295,7 @@ public sealed class TextureTests : IDisposable
     [Fact]
     public void APictureShownSmallMakesOnlyTheMipmapsThatItReachesAndLooksTheSame()
     {
-        var random = new Random(5);
-        var noise = new Color32[192 * 192];
-        for (var i = 0; i < noise.Length; i++)
-        {
-            noise[i] = new Color32((byte)random.Next(256), (byte)random.Next(256), (byte)random.Next(256));
-        }
+        var noise = OpaqueNoise(192, seed: 5);
 
         canvas.transform.localScale = new Vector3(0.3f, 0.3f, 1);
 
@@ -320,6 +310,18 @@ public sealed class TextureTests : IDisposable
 
         Assert.Equal(0, shots[0].CountDifferences(shots[1], tolerance: 0));
         Assert.NotEqual(Color.Black, shots[0][32, 32]);
+    }
+
+    private static Color32[] OpaqueNoise(int side, int seed)
+    {
+        var random = new Random(seed);
+        var noise = new Color32[side * side];
+        for (var i = 0; i < noise.Length; i++)
+        {
+            noise[i] = new Color32((byte)random.Next(256), (byte)random.Next(256), (byte)random.Next(256));
+        }
+
+        return noise;
     }
 
     /// <summary>The canvas's square as two triangles of their own, which no drawing takes for a rectangle.</summary>
