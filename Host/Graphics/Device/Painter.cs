@@ -90,6 +90,7 @@ internal static class Painter
 
     private static bool IsOpaque(Picture picture, in DrawCall draw)
     {
+        // A colour alone is as opaque as its mesh and tint say.
         if (!draw.keepsOpacity || draw.program.samplers.Count == 0)
         {
             return draw.keepsOpacity;
