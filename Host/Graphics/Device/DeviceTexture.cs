@@ -25,7 +25,7 @@ internal unsafe class DeviceTexture
     private static readonly byte[] Turned = new byte[1 << 19];
 
     private readonly bool isAlpha;
-    private bool usesMipmaps;
+    private GLEnum filter = GLEnum.Linear;
 
     /// <summary>How many levels above the picture itself are made, and may be sampled.</summary>
     private int mipmapLevels;
@@ -70,15 +70,16 @@ internal unsafe class DeviceTexture
     }
 
     /// <param name="levels">The mipmap levels that its sampling may reach; 0 for none.</param>
-    public void Bind(int unit, int levels)
+    public void Bind(int unit, int levels, bool isTexelOnPixel)
     {
         Gl.ActiveTexture(TextureUnit.Texture0 + unit);
         MakeMipmaps(levels);
         Gl.BindTexture(Flat, handle);
-        if (levels > 0 != usesMipmaps)
+        var wanted = isTexelOnPixel ? GLEnum.Nearest : levels > 0 ? GLEnum.LinearMipmapLinear : GLEnum.Linear;
+        if (wanted != filter)
         {
-            usesMipmaps = levels > 0;
-            Set(TextureParameterName.TextureMinFilter, usesMipmaps ? GLEnum.LinearMipmapLinear : GLEnum.Linear);
+            Set(TextureParameterName.TextureMagFilter, wanted == GLEnum.Nearest ? GLEnum.Nearest : GLEnum.Linear);
+            Set(TextureParameterName.TextureMinFilter, filter = wanted);
         }
     }
 

@@ -90,9 +90,10 @@ internal static class Painter
 
     private static bool IsOpaque(Picture picture, in DrawCall draw)
     {
-        if (!draw.keepsOpacity)
+        // A colour alone is as opaque as its mesh and tint say.
+        if (!draw.keepsOpacity || draw.program.samplers.Count == 0)
         {
-            return false;
+            return draw.keepsOpacity;
         }
 
         var input = picture.inputs[draw.firstInput];
@@ -113,7 +114,7 @@ internal static class Painter
 
         for (var unit = 0; unit < inputs.Length; unit++)
         {
-            inputs[unit].Resolve().Bind(unit, inputs[unit].mipmapLevels);
+            inputs[unit].Resolve().Bind(unit, inputs[unit].mipmapLevels, inputs[unit].isTexelOnPixel);
         }
 
         draw.program.Use(draw.toClip, draw.tint, CollectionsMarshal.AsSpan(picture.values)[draw.firstValue..]);

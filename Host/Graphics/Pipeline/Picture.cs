@@ -27,7 +27,11 @@ internal readonly record struct DrawRequest(
 
 /// <summary>What a sampler reads: a texture's own pixels, or a picture of the same recording.</summary>
 /// <param name="mipmapLevels">The mipmap levels that its sampling may reach; 0 for none.</param>
-internal readonly record struct DrawInput(Texture? texture, Picture? picture, int mipmapLevels)
+/// <param name="isTexelOnPixel">
+/// Whether it is read only at the centres of its texels, one on each pixel, where the nearest texel is what filtering
+/// would give, and costs a quarter of the reads.
+/// </param>
+internal readonly record struct DrawInput(Texture? texture, Picture? picture, int mipmapLevels, bool isTexelOnPixel)
 {
     public Vector2 size => texture?.size ?? picture!.size;
 
@@ -131,6 +135,12 @@ internal sealed class Picture
     public void Add(in DrawRequest request)
     {
         var program = request.material.shader.program;
+        if (program.source == ShaderSource.Plain && request.TextureFor(program.samplers[0]) == Texture.White)
+        {
+            program = Shader.Flat.program;
+        }
+
+        var isPlain = program.source == ShaderSource.Plain;
         var mesh = request.mesh.summary;
         var toClip = program.source.isScreenSpace ? Matrix4x4.Identity : request.toClip;
         var box = ScreenBox.Project(mesh.min, mesh.max, toClip, size);
@@ -143,7 +153,7 @@ internal sealed class Picture
             firstValue = values.Count,
             firstInput = inputs.Count,
             bounds = box.touched.Intersect(request.clip),
-            keepsOpacity = program.source == ShaderSource.Plain && mesh.isOpaque && request.tint.a >= 1,
+            keepsOpacity = (isPlain || program.source == ShaderSource.Flat) && mesh.isOpaque && request.tint.a >= 1,
         };
         if (draw.bounds.isEmpty)
         {
@@ -152,7 +162,10 @@ internal sealed class Picture
 
         var print = new Fingerprint();
         var shownPerTexture = (box.max - box.min) / mesh.uvSize;
-        var inputCoverage = AddInputs(program, request, shownPerTexture, mesh.isRectangle && box.isUpright, ref print);
+        var isOnGrid = (isPlain || program.source.isPointwise) && mesh.isPlainRectangle &&
+                       toClip is { M11: > 0, M22: > 0 } && box.isUpright && box.min == Vector2.Round(box.min);
+        var inputCoverage = AddInputs(
+            program, request, shownPerTexture, mesh.isRectangle && box.isUpright, isOnGrid, ref print);
         if (program.source.isPointwise && mesh.fingerprint == Recording.FullQuad.summary.fingerprint &&
             toClip.IsIdentity)
         {
@@ -160,12 +173,12 @@ internal sealed class Picture
         }
 
         draw.covered = mesh.isRectangle && !program.source.discards ? box.covered.Intersect(draw.bounds) : default;
-        draw.isPlacement = program.source == ShaderSource.Plain && request.tint == Color.White &&
+        draw.isPlacement = isPlain && request.tint == Color.White &&
                            mesh.isPlainRectangle && toClip is { M11: > 0, M22: > 0 } &&
                            inputs[^1].texture?.format != TextureFormat.Alpha && box.covered == box.touched &&
                            box.touched == draw.bounds &&
                            new Vector2(draw.bounds.width, draw.bounds.height) == inputs[^1].size;
-        draw.isCopy = draw.keepsOpacity && request.tint == Color.White && mesh.isPlainRectangle &&
+        draw.isCopy = isPlain && draw.keepsOpacity && request.tint == Color.White && mesh.isPlainRectangle &&
                       inputs[^1].size == size && inputs[^1].texture?.format != TextureFormat.Alpha &&
                       toClip is { M11: > 0, M22: > 0 } && box.Fills(size);
         program.ReadValues(request.material, size, values);
@@ -199,14 +212,20 @@ internal sealed class Picture
 
     /// <summary>Looks up a draw's textures, and gives the pixels of this picture at which any of them shows.</summary>
     /// <param name="isExact">Whether the texture is shown at one size all over, upright.</param>
+    /// <param name="isOnGrid">
+    /// Whether the main texture is read only where it is drawn, over a rectangle that begins on a pixel's corner.
+    /// </param>
     private RectInt AddInputs(
-        ShaderProgram program, in DrawRequest request, Vector2 shownSize, bool isExact, ref Fingerprint print)
+        ShaderProgram program, in DrawRequest request, Vector2 shownSize, bool isExact, bool isOnGrid,
+        ref Fingerprint print)
     {
         RectInt shown = default;
         foreach (var sampler in program.samplers)
         {
             var texture = request.TextureFor(sampler);
-            var levels = sampler.id == Shader.MainTextureId ? MipmapLevels(texture, shownSize, isExact) : 0;
+            var isMain = sampler.id == Shader.MainTextureId;
+            var levels = isMain ? MipmapLevels(texture, shownSize, isExact) : 0;
+            var isTexelOnPixel = isMain && isOnGrid && shownSize == texture.size;
             var read = texture is RenderTexture target ? Recording.Read(target) : null;
             if (read == this)
             {
@@ -216,7 +235,7 @@ internal sealed class Picture
 
             if (read is { coverage.isEmpty: false } picture)
             {
-                inputs.Add(new DrawInput(null, picture, levels));
+                inputs.Add(new DrawInput(null, picture, levels, isTexelOnPixel));
                 print.Add(picture.fingerprint);
                 shown = shown.Union(picture.whole == whole ? picture.coverage : whole);
                 continue;
@@ -224,7 +243,7 @@ internal sealed class Picture
 
             texture = texture is RenderTexture ? Texture.Transparent : texture;
             texture.MarkUsed();
-            inputs.Add(new DrawInput(texture, null, levels));
+            inputs.Add(new DrawInput(texture, null, levels, isTexelOnPixel && texture.size == shownSize));
             print.Add(texture.version);
             shown = texture == Texture.Transparent ? shown : whole;
         }

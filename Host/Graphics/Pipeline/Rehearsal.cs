@@ -57,8 +57,8 @@ internal static class Rehearsal
 
     private static void DrawFirstFrame(RenderTexture stage, RenderTexture screen)
     {
-        // A painting, a pattern, a much reduced icon and a sheet of glyphs, drawn into one of two pictures of the
-        // screen's size, as the first frame paints them.
+        // A painting, a pattern, a much reduced icon, a sheet of glyphs and a translucent colour, drawn into one of two
+        // pictures of the screen's size, as the first frame paints them.
         Texture[] samples = [new(30, 20), new(16, 16), new(128, 128), new(16, 16, TextureFormat.Alpha)];
         var small = Matrix4x4.CreateScale(new Vector3(new Vector2(32) / screen.size, 1));
         Recording.Clear(stage, Color.White);
@@ -68,6 +68,9 @@ internal static class Rehearsal
             var whole = screen.picture!.whole;
             Recording.Draw(screen, new DrawRequest(Recording.FullQuad, small, sample, null, Color.White, whole));
         }
+
+        var translucent = Color.Black with { a = 0.5f };
+        Recording.Draw(screen, new DrawRequest(Recording.FullQuad, small, null, null, translucent, screen.picture!.whole));
 
         Recording.Finish();
         Painter.CopyToWindow(screen.surface!);

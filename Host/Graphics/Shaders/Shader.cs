@@ -39,6 +39,7 @@ public sealed class Shader : Resource
     public static IReadOnlyList<Shader> All => Listed ??= Resources.LoadAll<Shader>(Folder);
 
     internal static Shader Plain { get; } = new(ShaderSource.Plain);
+    internal static Shader Flat { get; } = new(ShaderSource.Flat);
 
     /// <summary>The values that a shader reads where its material has none.</summary>
     public static Material Globals { get; private set; } = new(Plain);

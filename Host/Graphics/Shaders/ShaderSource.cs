@@ -59,6 +59,9 @@ internal sealed partial class ShaderSource
     /// <summary>Shows a texture as it is.</summary>
     public static ShaderSource Plain { get; } = new("", "Plain", ["vec4 effect(vec2 uv) { return source(uv); }"]);
 
+    /// <summary>Shows the colour alone: the plain shader over white, without sampling white at every pixel.</summary>
+    public static ShaderSource Flat { get; } = new("", "Flat", ["vec4 effect(vec2 uv) { return vec4(1.0); }"]);
+
     public string name { get; private set; }
     public List<ShaderProperty> properties { get; } = [];
     public string code =>

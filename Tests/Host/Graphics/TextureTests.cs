@@ -115,6 +115,66 @@ public sealed class TextureTests : IDisposable
         }
     }
 
+    // A colour alone is drawn without reading white at every pixel, and must look as it does over a white picture.
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0.6f)]
+    public void AColourAloneLooksAsOverAWhitePicture(float alpha)
+    {
+        host.Find<Camera>("Camera").backgroundColor = Red;
+        canvas.color = new Color(1, 1, 1, alpha);
+        canvas.mesh = new Mesh();
+        canvas.mesh.AddQuad(
+            new Vertex(new Vector2(-0.5f, -0.5f), default, new Color32(255, 255, 255, 255)),
+            new Vertex(new Vector2(0.5f, -0.5f), new Vector2(1, 0), new Color32(30, 200, 90, 255)),
+            new Vertex(new Vector2(-0.5f, 0.5f), new Vector2(0, 1), new Color32(0, 40, 250, 128)),
+            new Vertex(new Vector2(0.5f, 0.5f), Vector2.One, new Color32(250, 250, 0, 0)));
+        var white = new Texture(2, 2);
+        white.SetPixels([.. Enumerable.Repeat((Color32)Color.White, 4)]);
+
+        var shots = new[] { null, white }.Select(texture =>
+        {
+            canvas.texture = texture;
+            return host.Screenshot();
+        }).ToList();
+
+        Assert.Equal(0, shots[0].CountDifferences(shots[1], tolerance: 0));
+        Assert.NotEqual(Red, shots[0][16, 16]);
+    }
+
+    // Laid texel on pixel, a picture is read from its nearest texels; anywhere else it is filtered as ever.
+    [Fact]
+    public void APictureLaidTexelOnPixelOrNotLooksAsFiltered()
+    {
+        var noise = OpaqueNoise(64, seed: 3);
+
+        // One texture is drawn as a square at every place, and so is read both ways in turn; two loose triangles,
+        // which no drawing takes for a rectangle, show a new one of the same pixels, which is always filtered.
+        var shown = Picture();
+        var square = canvas.mesh;
+        (float shift, float scale)[] places = [(0, 1), (0.5f, 1), (0, 1), (0, 1.5f), (0, 1), (0.25f, 0.75f)];
+        foreach (var (shift, scale) in places)
+        {
+            canvas.transform.localPosition = new Vector3(shift / 64, 0, 0);
+            canvas.transform.localScale = new Vector3(scale, scale, 1);
+            var shots = new[] { (square, shown), (LooseSquare(), Picture()) }.Select(drawn =>
+            {
+                (canvas.mesh, canvas.texture) = drawn;
+                return host.Screenshot();
+            }).ToList();
+
+            Assert.Equal(0, shots[0].CountDifferences(shots[1], tolerance: 0));
+            Assert.NotEqual(Color.Black, shots[0][40, 40]);
+        }
+
+        Texture Picture()
+        {
+            var texture = new Texture(64, 64);
+            texture.SetPixels(noise);
+            return texture;
+        }
+    }
+
     [Fact]
     public void ABadPictureIsLoggedWithItsPathAndTheRestIsDrawn()
     {
@@ -235,12 +295,7 @@ public sealed class TextureTests : IDisposable
     [Fact]
     public void APictureShownSmallMakesOnlyTheMipmapsThatItReachesAndLooksTheSame()
     {
-        var random = new Random(5);
-        var noise = new Color32[192 * 192];
-        for (var i = 0; i < noise.Length; i++)
-        {
-            noise[i] = new Color32((byte)random.Next(256), (byte)random.Next(256), (byte)random.Next(256));
-        }
+        var noise = OpaqueNoise(192, seed: 5);
 
         canvas.transform.localScale = new Vector3(0.3f, 0.3f, 1);
 
@@ -255,18 +310,31 @@ public sealed class TextureTests : IDisposable
 
         Assert.Equal(0, shots[0].CountDifferences(shots[1], tolerance: 0));
         Assert.NotEqual(Color.Black, shots[0][32, 32]);
+    }
 
-        static Mesh LooseSquare()
+    private static Color32[] OpaqueNoise(int side, int seed)
+    {
+        var random = new Random(seed);
+        var noise = new Color32[side * side];
+        for (var i = 0; i < noise.Length; i++)
         {
-            var mesh = new Mesh();
-            foreach (var (x, y) in new[] { (-0.5f, -0.5f), (0.5f, -0.5f), (-0.5f, 0.5f), (0.5f, 0.5f) })
-            {
-                mesh.AddVertex(new Vertex(new Vector2(x, y), new Vector2(x + 0.5f, y + 0.5f), (Color32)Color.White));
-            }
-
-            mesh.AddTriangle(1, 0, 2);
-            mesh.AddTriangle(1, 2, 3);
-            return mesh;
+            noise[i] = new Color32((byte)random.Next(256), (byte)random.Next(256), (byte)random.Next(256));
         }
+
+        return noise;
+    }
+
+    /// <summary>The canvas's square as two triangles of their own, which no drawing takes for a rectangle.</summary>
+    private static Mesh LooseSquare()
+    {
+        var mesh = new Mesh();
+        foreach (var (x, y) in new[] { (-0.5f, -0.5f), (0.5f, -0.5f), (-0.5f, 0.5f), (0.5f, 0.5f) })
+        {
+            mesh.AddVertex(new Vertex(new Vector2(x, y), new Vector2(x + 0.5f, y + 0.5f), (Color32)Color.White));
+        }
+
+        mesh.AddTriangle(1, 0, 2);
+        mesh.AddTriangle(1, 2, 3);
+        return mesh;
     }
 }
