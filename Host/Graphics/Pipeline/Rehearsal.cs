@@ -57,13 +57,9 @@ internal static class Rehearsal
 
     private static void DrawFirstFrame(RenderTexture stage, RenderTexture screen)
     {
-        // A painting, a pattern, a much reduced icon, a sheet of glyphs, a picture and glyphs laid texel on pixel, and a
-        // translucent colour, drawn into one of two pictures of the screen's size, as the first frame paints them.
-        Texture[] samples =
-        [
-            new(30, 20), new(16, 16), new(128, 128), new(16, 16, TextureFormat.Alpha), new(32, 32),
-            new(32, 32, TextureFormat.Alpha),
-        ];
+        // A painting, a pattern, a much reduced icon, a sheet of glyphs and a translucent colour, drawn into one of two
+        // pictures of the screen's size, as the first frame paints them.
+        Texture[] samples = [new(30, 20), new(16, 16), new(128, 128), new(16, 16, TextureFormat.Alpha)];
         var small = Matrix4x4.CreateScale(new Vector3(new Vector2(32) / screen.size, 1));
         Recording.Clear(stage, Color.White);
         Recording.Clear(screen, Color.Black);
