@@ -1,3 +1,4 @@
+using System.Linq.Expressions;
 using System.Reflection;
 
 namespace Lumo.Host;
@@ -52,145 +53,90 @@ internal sealed class LuaInvoker(MethodInfo method)
             return null;
         }
 
-        types = answers ? [.. types, method.ReturnType] : types;
+        var call = method.CreateDelegate(
+            answers ? Expression.GetFuncType([.. types, method.ReturnType]) : Expression.GetActionType(types));
         var maker = Array.Find(typeof(LuaInvoker).GetMethods(BindingFlags.NonPublic | BindingFlags.Static), m =>
-            m.Name == (answers ? nameof(Ask) : nameof(Run)) && m.GetGenericArguments().Length == types.Length)!;
-        return (Call)(types.Length == 0 ? maker : maker.MakeGenericMethod(types)).Invoke(null, [method, self])!;
+            m.Name == nameof(Answer) && m.GetGenericArguments().Length == types.Length + 1)!;
+        return (Call)maker.MakeGenericMethod([.. types, answers ? method.ReturnType : typeof(object)])
+            .Invoke(null, [call, self])!;
     }
 
-    private static Call Run(MethodInfo method, bool self)
+    // Each takes a function of the method's signature, or an action that answers nothing.
+
+    private static Call Answer<R>(Delegate call, bool self)
     {
-        var call = method.CreateDelegate<Action>();
+        var answer = call as Func<R> ?? (() =>
+        {
+            ((Action)call)();
+            return default!;
+        });
         return (object? _, ReadOnlySpan<object?> _, out object? result) =>
         {
-            call();
-            result = null;
+            result = answer();
             return true;
         };
     }
 
-    private static Call Run<A>(MethodInfo method, bool self)
+    private static Call Answer<A, R>(Delegate call, bool self)
     {
-        var call = method.CreateDelegate<Action<A>>();
+        var answer = call as Func<A, R> ?? (a =>
+        {
+            ((Action<A>)call)(a);
+            return default!;
+        });
         return (object? target, ReadOnlySpan<object?> arguments, out object? result) =>
         {
             var given = new Given(target, arguments, self);
             var a = given.Next<A>();
-            result = null;
-            if (given.fits)
-            {
-                call(a);
-            }
-
+            result = given.fits ? answer(a) : null;
             return given.fits;
         };
     }
 
-    private static Call Run<A, B>(MethodInfo method, bool self)
+    private static Call Answer<A, B, R>(Delegate call, bool self)
     {
-        var call = method.CreateDelegate<Action<A, B>>();
+        var answer = call as Func<A, B, R> ?? ((a, b) =>
+        {
+            ((Action<A, B>)call)(a, b);
+            return default!;
+        });
         return (object? target, ReadOnlySpan<object?> arguments, out object? result) =>
         {
             var given = new Given(target, arguments, self);
             var (a, b) = (given.Next<A>(), given.Next<B>());
-            result = null;
-            if (given.fits)
-            {
-                call(a, b);
-            }
-
+            result = given.fits ? answer(a, b) : null;
             return given.fits;
         };
     }
 
-    private static Call Run<A, B, C>(MethodInfo method, bool self)
+    private static Call Answer<A, B, C, R>(Delegate call, bool self)
     {
-        var call = method.CreateDelegate<Action<A, B, C>>();
+        var answer = call as Func<A, B, C, R> ?? ((a, b, c) =>
+        {
+            ((Action<A, B, C>)call)(a, b, c);
+            return default!;
+        });
         return (object? target, ReadOnlySpan<object?> arguments, out object? result) =>
         {
             var given = new Given(target, arguments, self);
             var (a, b, c) = (given.Next<A>(), given.Next<B>(), given.Next<C>());
-            result = null;
-            if (given.fits)
-            {
-                call(a, b, c);
-            }
-
+            result = given.fits ? answer(a, b, c) : null;
             return given.fits;
         };
     }
 
-    private static Call Run<A, B, C, D>(MethodInfo method, bool self)
+    private static Call Answer<A, B, C, D, R>(Delegate call, bool self)
     {
-        var call = method.CreateDelegate<Action<A, B, C, D>>();
+        var answer = call as Func<A, B, C, D, R> ?? ((a, b, c, d) =>
+        {
+            ((Action<A, B, C, D>)call)(a, b, c, d);
+            return default!;
+        });
         return (object? target, ReadOnlySpan<object?> arguments, out object? result) =>
         {
             var given = new Given(target, arguments, self);
             var (a, b, c, d) = (given.Next<A>(), given.Next<B>(), given.Next<C>(), given.Next<D>());
-            result = null;
-            if (given.fits)
-            {
-                call(a, b, c, d);
-            }
-
-            return given.fits;
-        };
-    }
-
-    private static Call Ask<R>(MethodInfo method, bool self)
-    {
-        var call = method.CreateDelegate<Func<R>>();
-        return (object? _, ReadOnlySpan<object?> _, out object? result) =>
-        {
-            result = call();
-            return true;
-        };
-    }
-
-    private static Call Ask<A, R>(MethodInfo method, bool self)
-    {
-        var call = method.CreateDelegate<Func<A, R>>();
-        return (object? target, ReadOnlySpan<object?> arguments, out object? result) =>
-        {
-            var given = new Given(target, arguments, self);
-            var a = given.Next<A>();
-            result = given.fits ? call(a) : null;
-            return given.fits;
-        };
-    }
-
-    private static Call Ask<A, B, R>(MethodInfo method, bool self)
-    {
-        var call = method.CreateDelegate<Func<A, B, R>>();
-        return (object? target, ReadOnlySpan<object?> arguments, out object? result) =>
-        {
-            var given = new Given(target, arguments, self);
-            var (a, b) = (given.Next<A>(), given.Next<B>());
-            result = given.fits ? call(a, b) : null;
-            return given.fits;
-        };
-    }
-
-    private static Call Ask<A, B, C, R>(MethodInfo method, bool self)
-    {
-        var call = method.CreateDelegate<Func<A, B, C, R>>();
-        return (object? target, ReadOnlySpan<object?> arguments, out object? result) =>
-        {
-            var given = new Given(target, arguments, self);
-            var (a, b, c) = (given.Next<A>(), given.Next<B>(), given.Next<C>());
-            result = given.fits ? call(a, b, c) : null;
-            return given.fits;
-        };
-    }
-
-    private static Call Ask<A, B, C, D, R>(MethodInfo method, bool self)
-    {
-        var call = method.CreateDelegate<Func<A, B, C, D, R>>();
-        return (object? target, ReadOnlySpan<object?> arguments, out object? result) =>
-        {
-            var given = new Given(target, arguments, self);
-            var (a, b, c, d) = (given.Next<A>(), given.Next<B>(), given.Next<C>(), given.Next<D>());
-            result = given.fits ? call(a, b, c, d) : null;
+            result = given.fits ? answer(a, b, c, d) : null;
             return given.fits;
         };
     }
