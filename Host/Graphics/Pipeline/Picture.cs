@@ -213,7 +213,8 @@ internal sealed class Picture
     /// <summary>Looks up a draw's textures, and gives the pixels of this picture at which any of them shows.</summary>
     /// <param name="isExact">Whether the texture is shown at one size all over, upright.</param>
     /// <param name="isOnGrid">
-    /// Whether the main texture is read only where it is drawn, over a rectangle that begins on a pixel's corner.
+    /// Whether every texture is read only where it is drawn, as the plain and pointwise shaders read theirs, over a
+    /// rectangle that begins on a pixel's corner.
     /// </param>
     private RectInt AddInputs(
         ShaderProgram program, in DrawRequest request, Vector2 shownSize, bool isExact, bool isOnGrid,
@@ -225,7 +226,7 @@ internal sealed class Picture
             var texture = request.TextureFor(sampler);
             var isMain = sampler.id == Shader.MainTextureId;
             var levels = isMain ? MipmapLevels(texture, shownSize, isExact) : 0;
-            var isTexelOnPixel = isMain && isOnGrid && shownSize == texture.size;
+            var isTexelOnPixel = isOnGrid && shownSize == texture.size;
             var read = texture is RenderTexture target ? Recording.Read(target) : null;
             if (read == this)
             {

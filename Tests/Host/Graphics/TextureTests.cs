@@ -142,35 +142,55 @@ public sealed class TextureTests : IDisposable
         Assert.NotEqual(Red, shots[0][16, 16]);
     }
 
-    // Laid texel on pixel, a picture is read from its nearest texels; anywhere else it is filtered as ever.
+    // Laid texel on pixel, a picture is read from its nearest texels, and so are all that a pointwise shader reads, as a
+    // cross-fade does; anywhere else they are filtered as ever.
     [Fact]
     public void APictureLaidTexelOnPixelOrNotLooksAsFiltered()
     {
-        var noise = OpaqueNoise(64, seed: 3);
+        host.Write("Shaders/Mix.glsl", """
+            shader "Game/Mix";
+            option pointwise;
+            property texture _First = clear;
+            property texture _Second = clear;
+            vec4 effect(vec2 uv) { return mix(texture(_First, uv), texture(_Second, uv), 0.375); }
+            """);
+        var (noise, otherNoise) = (OpaqueNoise(64, seed: 3), OpaqueNoise(64, seed: 4));
+        var mix = new Material(Shader.Find("Game/Mix")!);
 
-        // One texture is drawn as a square at every place, and so is read both ways in turn; two loose triangles,
-        // which no drawing takes for a rectangle, show a new one of the same pixels, which is always filtered.
-        var shown = Picture();
-        var square = canvas.mesh;
-        (float shift, float scale)[] places = [(0, 1), (0.5f, 1), (0, 1), (0, 1.5f), (0, 1), (0.25f, 0.75f)];
-        foreach (var (shift, scale) in places)
+        // Each texture is drawn as a square at every place, and so is read both ways in turn; two loose triangles,
+        // which no drawing takes for a rectangle, show new ones of the same pixels, which are always filtered.
+        foreach (var material in new[] { null, mix })
         {
-            canvas.transform.localPosition = new Vector3(shift / 64, 0, 0);
-            canvas.transform.localScale = new Vector3(scale, scale, 1);
-            var shots = new[] { (square, shown), (LooseSquare(), Picture()) }.Select(drawn =>
+            var shown = Pictures();
+            canvas.sharedMaterial = material;
+            var square = canvas.mesh;
+            (float shift, float scale)[] places = [(0, 1), (0.5f, 1), (0, 1), (0, 1.5f), (0, 1), (0.25f, 0.75f)];
+            foreach (var (shift, scale) in places)
             {
-                (canvas.mesh, canvas.texture) = drawn;
-                return host.Screenshot();
-            }).ToList();
+                canvas.transform.localPosition = new Vector3(shift / 64, 0, 0);
+                canvas.transform.localScale = new Vector3(scale, scale, 1);
+                var shots = new[] { (mesh: square, pictures: shown), (mesh: LooseSquare(), pictures: Pictures()) }
+                    .Select(drawn =>
+                    {
+                        (canvas.mesh, canvas.texture) = (drawn.mesh, drawn.pictures.first);
+                        mix.SetTexture("_First", drawn.pictures.first);
+                        mix.SetTexture("_Second", drawn.pictures.second);
+                        return host.Screenshot();
+                    }).ToList();
 
-            Assert.Equal(0, shots[0].CountDifferences(shots[1], tolerance: 0));
-            Assert.NotEqual(Color.Black, shots[0][40, 40]);
+                Assert.Equal(0, shots[0].CountDifferences(shots[1], tolerance: 0));
+                Assert.NotEqual(Color.Black, shots[0][40, 40]);
+            }
+
+            canvas.mesh = square;
         }
 
-        Texture Picture()
+        (Texture first, Texture second) Pictures() => (Picture(noise), Picture(otherNoise));
+
+        static Texture Picture(Color32[] pixels)
         {
             var texture = new Texture(64, 64);
-            texture.SetPixels(noise);
+            texture.SetPixels(pixels);
             return texture;
         }
     }
