@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Runtime.ExceptionServices;
 
 namespace Lumo.Host;
 
@@ -144,6 +145,19 @@ internal sealed class ObjectDescription
     private void ApplyChildren(List<YamlValue> nodes, ResourceFile[] openFiles)
     {
         var inherited = children.ToList();
+        // Only where the nodes are sure to be read without a mistake until each begins its own child.
+        if (nodes.Count(node => node is YamlMap && node["template"] != null) > 1 && nodes.TrueForAll(node =>
+                node is YamlMap && node["name"] switch
+                {
+                    null or YamlText { value: null } => true,
+                    YamlText { value: var name } => !name.Contains('/') && !inherited.Exists(child => child.name == name),
+                    _ => false,
+                }))
+        {
+            DescribeApart(nodes, openFiles);
+            return;
+        }
+
         foreach (var node in nodes)
         {
             var path = node["name"]?.text.Split('/') ?? [""];
@@ -159,11 +173,43 @@ internal sealed class ObjectDescription
                 children.Add(child = new ObjectDescription());
             }
 
-            child.Apply(node, openFiles);
-            if (child.name == "")
+            child.ApplyChild(node, openFiles);
+        }
+    }
+
+    /// <summary>
+    /// Describes new children, each on a thread of the pool's: those that start from templates of their own are most
+    /// of a scene, and none reads another. A mistake is reported as it would be if they were described in turn.
+    /// </summary>
+    private void DescribeApart(List<YamlValue> nodes, ResourceFile[] openFiles)
+    {
+        var added = nodes.ConvertAll(_ => new ObjectDescription());
+        var failures = new Exception?[nodes.Count];
+        Parallel.For(0, nodes.Count, i =>
+        {
+            try
             {
-                child.name = Path.GetFileName(node["template"]?.text) ?? throw node.Error("an object needs a name");
+                added[i].ApplyChild(nodes[i], openFiles);
             }
+            catch (Exception exception)
+            {
+                failures[i] = exception;
+            }
+        });
+        if (Array.Find(failures, failure => failure != null) is { } first)
+        {
+            ExceptionDispatchInfo.Throw(first);
+        }
+
+        children.AddRange(added);
+    }
+
+    private void ApplyChild(YamlValue node, ResourceFile[] openFiles)
+    {
+        Apply(node, openFiles);
+        if (name == "")
+        {
+            name = Path.GetFileName(node["template"]?.text) ?? throw node.Error("an object needs a name");
         }
     }
 }

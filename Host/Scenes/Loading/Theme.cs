@@ -17,7 +17,7 @@ internal static class Theme
     {
         for (var i = 0; value is YamlText { isQuoted: false, value: ['$', .. var name] }; i++)
         {
-            Values ??= ReadValues();
+            LazyInitializer.EnsureInitialized(ref Values, ReadValues);
             value = i == MaxIndirections
                 ? throw value.Error($"the theme value '{name}' refers to itself")
                 : Values.GetValueOrDefault(name) ?? throw value.Error($"unknown theme value '{name}'");

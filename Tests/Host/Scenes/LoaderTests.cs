@@ -83,6 +83,30 @@ public sealed class LoaderTests
         Assert.False(Scene.Find("A/B")!.activeSelf);
     }
 
+    /// <summary>
+    /// Children that start from templates of their own are described side by side, and come out as if in turn: in
+    /// their order, with the mistake of the first that has one, however quickly a later one fails.
+    /// </summary>
+    [Fact]
+    public void ChildrenDescribedSideBySideKeepTheirOrderAndTheirFirstMistake()
+    {
+        var rows = string.Concat(Enumerable.Range(0, 200).Select(i => $"\n  - {{ name: C{i}, components: [Probe] }}"));
+        using var host = new TestHost(
+            ("Templates/Long.yaml", "children:" + rows),
+            ("Templates/Late.yaml", "children:" + rows + "\n  - components: [Prob]"),
+            ("Templates/Early.yaml", "colour: red"),
+            ("Good.yaml", "children: [template: Long, name: Plain, template: Card, { template: Long, name: Again }]"),
+            ("Bad.yaml", "children: [template: Long, template: Late, template: Early]"),
+            Card, Theme);
+
+        Scene.Load("Good");
+        var error = Assert.Throws<ContentException>(() => Scene.Load("Bad"));
+
+        Assert.Equal(["Long", "Plain", "Card", "Again"], Scene.Roots.Select(root => root.name));
+        Assert.Equal(200, Scene.Find("Again")!.transform.children.Count);
+        Assert.Contains("Late.yaml:202: unknown component 'Prob'", error.Message);
+    }
+
     /// <summary>Components are found by name once in a run, and only in the assemblies of that run.</summary>
     [Fact]
     public void AComponentIsFoundInTheAssembliesOfTheRunningHostAlone()
