@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace Lumo.Host;
 
@@ -112,7 +113,13 @@ internal static class Mixer
             playback.MixInto(output, MixedUntil, Resampler);
         }
 
-        foreach (ref var sample in output)
+        var whole = output.Length - output.Length % Vector<float>.Count;
+        foreach (ref var block in MemoryMarshal.Cast<float, Vector<float>>(output[..whole]))
+        {
+            block = Vector.Clamp(block, -Vector<float>.One, Vector<float>.One);
+        }
+
+        foreach (ref var sample in output[whole..])
         {
             sample = Math.Clamp(sample, -1, 1);
         }

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Lumo.Host;
 
 /// <summary>
@@ -138,6 +140,15 @@ internal sealed class Playback
 
         var target = targetGain;
         var current = gain ?? target;
+
+        // A gain that has reached its target stays there, so every sample is scaled alike.
+        if (current == target)
+        {
+            AddScaled(samples, target, output);
+            gain = current;
+            return;
+        }
+
         for (var i = 0; i < samples.Length; i++)
         {
             current = Vector2.Clamp(target, current - new Vector2(GainStep), current + new Vector2(GainStep));
@@ -146,6 +157,28 @@ internal sealed class Playback
         }
 
         gain = current;
+    }
+
+    /// <summary>Adds samples at a steady gain, several at a time, to the same sums as one at a time.</summary>
+    private static void AddScaled(ReadOnlySpan<Vector2> samples, Vector2 sides, Span<float> output)
+    {
+        Span<Vector2> pattern = stackalloc Vector2[Vector<float>.Count / 2];
+        pattern.Fill(sides);
+        var gains = new Vector<float>(MemoryMarshal.Cast<Vector2, float>(pattern));
+        var values = MemoryMarshal.Cast<Vector2, float>(samples);
+        var whole = values.Length - values.Length % Vector<float>.Count;
+        var blocks = MemoryMarshal.Cast<float, Vector<float>>(values[..whole]);
+        var sums = MemoryMarshal.Cast<float, Vector<float>>(output[..whole]);
+        for (var i = 0; i < blocks.Length; i++)
+        {
+            sums[i] += blocks[i] * gains;
+        }
+
+        for (var i = whole / 2; i < samples.Length; i++)
+        {
+            output[2 * i] += samples[i].X * sides.X;
+            output[2 * i + 1] += samples[i].Y * sides.Y;
+        }
     }
 
     /// <summary>A constant speed from one moment on, until the next change of pitch.</summary>

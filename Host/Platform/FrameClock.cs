@@ -13,6 +13,7 @@ namespace Lumo.Host;
 internal sealed class FrameClock
 {
     private const double TicksPerSecond = 1e9;
+    private const ulong NanosecondsPerMillisecond = 1_000_000;
     private const float MinimizedFrameRate = 20;
 
     /// <summary>
@@ -85,9 +86,14 @@ internal sealed class FrameClock
         var isQuiet = IsQuiet;
         var due = lastDue + (ulong)(TicksPerSecond / (isQuiet ? Math.Min(FrameRate, QuietFrameRate) : FrameRate));
         var now = SDL_GetTicksNS();
-        if (now < due && isQuiet && WaitForEvent(due - now))
+        if (now < due && isQuiet)
         {
-            due = SDL_GetTicksNS();
+            // Rounded up to whole milliseconds, so that the wait ends no earlier than the frame is due and the thread
+            // wakes once.
+            if (Window.WaitForEvent((int)((due - now + NanosecondsPerMillisecond - 1) / NanosecondsPerMillisecond)))
+            {
+                due = SDL_GetTicksNS();
+            }
         }
         else if (SDL_GetTicksNS() is var awake && awake < due)
         {
@@ -101,8 +107,4 @@ internal sealed class FrameClock
         lastStart = start;
         return Math.Min(duration, LongestFrame);
     }
-
-    /// <summary>Waits for an event for a while, and tells whether one has come.</summary>
-    private static unsafe bool WaitForEvent(ulong nanoseconds) =>
-        SDL_WaitEventTimeout(null, (int)(nanoseconds / 1_000_000));
 }

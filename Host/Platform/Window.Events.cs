@@ -6,14 +6,31 @@ namespace Lumo.Host;
 // What the platform says about the window and the application.
 internal static unsafe partial class Window
 {
+    /// <summary>Whether the last wait for an event found none, having asked the system as it ended.</summary>
+    private static bool HasWaitedInVain;
+
     /// <summary>Takes in everything that has happened since the last frame.</summary>
     public static void PollEvents()
     {
+        // Asking the system again right after a wait that found nothing reads the display's socket and finds nothing.
+        if (HasWaitedInVain)
+        {
+            HasWaitedInVain = false;
+            return;
+        }
+
         SDL_Event e;
         while (IsOpen && SDL_PollEvent(&e))
         {
             Receive(e);
         }
+    }
+
+    /// <summary>Waits for an event for whole milliseconds at most, and tells whether one has come.</summary>
+    public static bool WaitForEvent(int milliseconds)
+    {
+        HasWaitedInVain = !SDL_WaitEventTimeout(null, milliseconds);
+        return !HasWaitedInVain;
     }
 
     private static void Receive(in SDL_Event e)

@@ -87,7 +87,7 @@ internal static unsafe partial class Window
             SDL_GL_DestroyContext(Context);
             SDL_DestroyWindow(Handle);
             Handle = null;
-            (IsOpen, ChoseRegions, MustSwap) = (false, null, true);
+            (IsOpen, ChoseRegions, MustSwap, HasWaitedInVain) = (false, null, true, false);
         }
     }
 

@@ -145,6 +145,14 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
+    public void TheMixIsHeldWithinRange()
+    {
+        float[] loud = [.. Enumerable.Range(0, SamplesPerFrame).Select(i => 4f * i / SamplesPerFrame - 2)];
+        Source(loud).Play();
+        AssertSound([.. loud.Select(x => Math.Clamp(x, -1, 1))], host.Listen(1));
+    }
+
+    [Fact]
     public void AOneShotSoundsFromItsSideAndRemovesItself()
     {
         host.WriteSound("shot", Counting(1600));
