@@ -28,6 +28,9 @@ public abstract class Component : HostObject
     internal int updateSlot = -1;
     internal int lateUpdateSlot = -1;
 
+    /// <summary>Kept by each component, which is enabled and disabled many times over, as a pooled one is.</summary>
+    internal ComponentTraits traits => field ??= ComponentTraits.Of(GetType());
+
     public SceneObject sceneObject { get; internal set; } = null!;
     public Transform transform => sceneObject.transform;
 

@@ -150,7 +150,7 @@ public sealed class SceneObject : HostObject
 
         // Once a component has given up the start, the ones that build on it are not created.
         var ordered = changed.Exists(component => !component.isCreated)
-            ? [.. changed.OrderBy(component => ComponentTraits.Of(component).creationOrder)]
+            ? [.. changed.OrderBy(component => component.traits.creationOrder)]
             : changed;
         foreach (var component in ordered)
         {

@@ -28,13 +28,12 @@ internal static class Scheduler
             return;
         }
 
-        var traits = ComponentTraits.Of(component);
-        if (traits.updates)
+        if (component.traits.updates)
         {
             Updates.Add(component);
         }
 
-        if (traits.updatesLate)
+        if (component.traits.updatesLate)
         {
             LateUpdates.Add(component);
         }
@@ -147,9 +146,8 @@ internal sealed record ComponentTraits(bool updates, bool updatesLate, int creat
 {
     private static readonly Dictionary<Type, ComponentTraits> Known = [];
 
-    public static ComponentTraits Of(Component component)
+    public static ComponentTraits Of(Type type)
     {
-        var type = component.GetType();
         if (!Known.TryGetValue(type, out var traits))
         {
             var order = type.GetCustomAttribute<CreatedEarlyAttribute>()?.order ?? int.MaxValue;

@@ -30,6 +30,9 @@ public sealed partial class TextLayout
     /// <summary>What shaping depends on: a text laid out again in other room, or on pages, keeps its glyphs.</summary>
     private (string? text, TextFormat format, bool tags, float letterSpacing) shaped;
 
+    /// <summary>What breaking into lines depends on: a text measured and then shown in pages breaks only once.</summary>
+    private ((string? text, TextFormat format, bool tags, float letterSpacing) shaped, bool wraps, float width) broken;
+
     private (string? text, TextSettings settings, Vector2 area) arranged;
 
     /// <summary>Every character but those of the tags.</summary>
@@ -83,12 +86,20 @@ public sealed partial class TextLayout
         var shaping = (text, settings.format, settings.tags, settings.letterSpacing);
         if (shaped != shaping)
         {
-            shaped = default;
+            // The lines stand on the shaping, and a shaping that fails leaves none to keep.
+            (shaped, broken) = (default, default);
             Shape(text);
             shaped = shaping;
         }
 
-        BreakLines(area.X);
+        var breaking = (shaping, settings.wraps, area.X);
+        if (broken != breaking)
+        {
+            broken = default;
+            BreakLines(area.X);
+            broken = breaking;
+        }
+
         StackLines(settings.overflow == TextOverflow.Pages ? area.Y : float.PositiveInfinity);
     }
 

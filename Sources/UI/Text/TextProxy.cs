@@ -94,15 +94,7 @@ public sealed class TextProxy : Component
 
     public float GetPreferredHeight(string raw, float width) => textBox.LayOut(Typeset(raw, width), width).size.Y;
 
-    public int GetPageCharacterCount()
-    {
-        if (textBox.pageCount > 1 && textBox.shownPage is { lastCharacter: > 0 } page)
-        {
-            return page.lastCharacter - page.firstCharacter + 1;
-        }
-
-        return textBox.layout.characters.Length is > 0 and var count ? count : textBox.text.Length;
-    }
+    public int GetPageCharacterCount() => GetPageCharacterCount(textBox.layout);
 
     /// <summary>The middle of the first character, measured up from the top of the first line.</summary>
     public float GetFirstCharacterCenterY() => textBox.layout is { characters: [var first, ..] } layout
@@ -188,12 +180,24 @@ public sealed class TextProxy : Component
             return;
         }
 
+        // The layout is asked for once: each time it is asked for, it compares all of its settings.
         SetTextAlpha(0);
-        var count = GetPageCharacterCount();
+        var layout = textBox.layout;
+        var count = GetPageCharacterCount(layout);
         var progress = fadeValue * count;
-        for (var i = 0; i < count; i++)
+        for (var i = 0; i < Math.Min(count, layout.characters.Length); i++)
         {
-            ApplyAlphaToCharAtIndex(i, (byte)(Maths.Clamp01(progress - i) * targetAlpha));
+            textBox.SetCharacterAlpha(i, (byte)(Maths.Clamp01(progress - i) * targetAlpha));
         }
+    }
+
+    private int GetPageCharacterCount(TextLayout layout)
+    {
+        if (layout.pages.Length > 1 && textBox.shownPage is { lastCharacter: > 0 } page)
+        {
+            return page.lastCharacter - page.firstCharacter + 1;
+        }
+
+        return layout.characters.Length is > 0 and var count ? count : textBox.text.Length;
     }
 }
