@@ -157,7 +157,7 @@ public sealed partial class CheckpointManager : Component
 
     /// <summary>
     /// Encodes a global save and a bookmark of its own once, on another thread, so that the runtime has readied that
-    /// code before the first save, which it otherwise costs some 8 ms.
+    /// code before the first save, which it otherwise costs 7 to 11 ms.
     /// </summary>
     private void RehearseEncodings()
     {
