@@ -133,7 +133,10 @@ public sealed partial class CheckpointManager : Component
         }
 
         TellRecovery();
-        RehearseEncodings();
+        if (!isEncodingRehearsed && Time.UnscaledElapsed >= EncodingsRehearsedAt)
+        {
+            RehearseEncodings();
+        }
     }
 
     protected override void OnDestroy()
@@ -161,11 +164,6 @@ public sealed partial class CheckpointManager : Component
     /// </summary>
     private void RehearseEncodings()
     {
-        if (isEncodingRehearsed || Time.UnscaledElapsed < EncodingsRehearsedAt)
-        {
-            return;
-        }
-
         isEncodingRehearsed = true;
         var store = CheckpointSerializer.OverCopy([]);
         var save = new GlobalSave(store) { nodeHashes = new() { [""] = 0 } };
