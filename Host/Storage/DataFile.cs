@@ -11,7 +11,7 @@ public sealed class DataFile : IDisposable
     private const int CopyBufferSize = 1 << 20;
 
     /// <summary>How much may wait for the disk before it is sent there beside the game.</summary>
-    private const long SyncAheadBytes = 128 << 10;
+    private const long SyncAheadBytes = 1 << 20;
 
     private readonly SafeFileHandle handle;
 
