@@ -9,6 +9,9 @@ public sealed partial class CheckpointManager : Component
 {
     private const string BackupName = "global.lmsv.bak";
 
+    /// <summary>Seconds of play before a save's encodings are rehearsed: past the start and the title's fade-in.</summary>
+    private const double EncodingsRehearsedAt = 1;
+
     public string saveFolder = "";
 
     private CheckpointSerializer serializer = null!;
@@ -16,6 +19,7 @@ public sealed partial class CheckpointManager : Component
     private bool globalSaveDirty;
     private bool backupStale = true;
     private bool inited;
+    private bool isEncodingRehearsed;
 
     /// <summary>While set, the global save is neither written nor backed up.</summary>
     private bool frozen;
@@ -129,6 +133,10 @@ public sealed partial class CheckpointManager : Component
         }
 
         TellRecovery();
+        if (!isEncodingRehearsed && Time.UnscaledElapsed >= EncodingsRehearsedAt)
+        {
+            RehearseEncodings();
+        }
     }
 
     protected override void OnDestroy()
@@ -148,6 +156,20 @@ public sealed partial class CheckpointManager : Component
         {
             serializer.Close();
         }
+    }
+
+    /// <summary>
+    /// Encodes a global save and a bookmark of its own once, on another thread, so that the runtime has readied that
+    /// code before the first save, which it otherwise costs 7 to 11 ms.
+    /// </summary>
+    private void RehearseEncodings()
+    {
+        isEncodingRehearsed = true;
+        var store = CheckpointSerializer.OverCopy([]);
+        var save = new GlobalSave(store) { nodeHashes = new() { [""] = 0 } };
+        var text = new Dictionary<Language, string> { [default] = "" };
+        var bookmark = new Bookmark(new NodeRecord(0, "", 0, 0), 0, 0) { description = new(text, text) };
+        _ = Task.Run(() => Log.Guard(() => store.RehearseEncodings(save, bookmark)));
     }
 
     private static bool HasContent(string path) => new FileInfo(path) is { Exists: true, Length: > 0 };

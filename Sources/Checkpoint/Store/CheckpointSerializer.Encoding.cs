@@ -102,6 +102,13 @@ internal sealed partial class CheckpointSerializer
         }
     }
 
+    /// <summary>Encodes the records of a save as a save would, and keeps nothing.</summary>
+    public void RehearseEncodings(GlobalSave save, Bookmark bookmark)
+    {
+        _ = Encode(save, DefaultCompress);
+        _ = Encode(bookmark, DefaultCompress);
+    }
+
     private static ByteSegment Deflate(ByteSegment text)
     {
         if (text.Count < ShortestCompressedText)

@@ -4,8 +4,9 @@ namespace Lumo;
 
 /// <summary>
 /// The global save file: blocks linked into chains, which hold records that begin with their length. From the first
-/// changed block that is written until the end of a whole flush, the file's header is a crash marker. Its copy, the
-/// backup, is made whole once and then kept up to date block by block, under a crash marker of its own.
+/// changed block that is written until the end of a whole flush, the file's header is a crash marker; a block that is
+/// new since the last flush changes nothing that the file leads to, so it is written as soon as it is full, unmarked.
+/// Its copy, the backup, is made whole once and then kept up to date block by block, under a crash marker of its own.
 /// </summary>
 /// <param name="frozen">Whether the file's header is left alone.</param>
 internal sealed partial class CheckpointSerializer(string path, bool frozen = false) : IDisposable
@@ -28,6 +29,12 @@ internal sealed partial class CheckpointSerializer(string path, bool frozen = fa
 
     private long endBlock;
     private bool headerCorrupted = true;
+
+    /// <summary>How many blocks the file had at its last whole flush: none of its records reaches beyond them.</summary>
+    private long flushedBlocks;
+
+    /// <summary>Whether a block has been written since the last sync.</summary>
+    private bool unsynced;
 
     /// <summary>The copy, while it is known to be the file as it was at the last copy, but for the blocks since.</summary>
     private DataFile? mirror;
@@ -55,8 +62,8 @@ internal sealed partial class CheckpointSerializer(string path, bool frozen = fa
     public void Open()
     {
         openFile = new DataFile(path);
-        endBlock = file.length / BlockSize;
-        (headerCorrupted, lastFirstChainBlock) = (true, 0);
+        endBlock = flushedBlocks = file.length / BlockSize;
+        (headerCorrupted, lastFirstChainBlock, unsynced) = (true, 0, false);
         if (endBlock == 0)
         {
             AppendBlock();
@@ -90,11 +97,14 @@ internal sealed partial class CheckpointSerializer(string path, bool frozen = fa
                 block.Flush();
             }
 
-            if (headerCorrupted)
+            if (headerCorrupted || unsynced)
             {
                 file.Sync();
                 UpdateFileHeader(corrupt: false);
+                unsynced = false;
             }
+
+            flushedBlocks = endBlock;
         }
     }
 
@@ -174,6 +184,7 @@ internal sealed partial class CheckpointSerializer(string path, bool frozen = fa
         {
             file.Cut(end * BlockSize);
             endBlock = end;
+            flushedBlocks = Math.Min(flushedBlocks, end);
         }
 
         return cut;
@@ -343,6 +354,12 @@ internal sealed partial class CheckpointSerializer(string path, bool frozen = fa
         if (block.nextBlock == 0)
         {
             block.nextBlock = AppendBlock().id;
+
+            // Full now, and so written once, beside the game's steps, rather than in the next save.
+            if (block.id >= flushedBlocks)
+            {
+                block.Flush();
+            }
         }
 
         return GetBlock(block.nextBlock);
@@ -350,7 +367,12 @@ internal sealed partial class CheckpointSerializer(string path, bool frozen = fa
 
     private void OnBlockFlush(CheckpointBlock block)
     {
-        UpdateFileHeader(corrupt: true);
+        unsynced = true;
+        if (block.id < flushedBlocks || block.id == 0)
+        {
+            UpdateFileHeader(corrupt: true);
+        }
+
         if (mirror == null)
         {
             return;

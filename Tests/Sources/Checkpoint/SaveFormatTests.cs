@@ -126,6 +126,32 @@ public sealed class SaveFormatTests : IDisposable
     }
 
     /// <summary>
+    /// Blocks that are new since the flush are written as they fill, before any flush, and leave the file as it was for
+    /// whoever opens it after a crash.
+    /// </summary>
+    [Fact]
+    public void ANewBlockIsWrittenWhenFullAndLeavesTheFileUnmarked()
+    {
+        var store = new CheckpointSerializer(path);
+        store.Open();
+        var offset = store.BeginRecord();
+        store.AppendRecord(offset, Filled(100, 1));
+        store.Flush();
+        var flushed = store.TakeCopy();
+
+        var payload = Filled(3 * 4088, 2);
+        store.AppendRecord(store.BeginRecord(), payload);
+        var file = store.TakeCopy();
+        Assert.Equal(flushed, file[..flushed.Length]);
+        Assert.Equal(payload[..(2 * 4088 - 4)], file.Chunk(4096).Skip(2).Take(2).SelectMany(block => block[8..]).Skip(4));
+        store.Close();
+
+        store.Open();
+        Assert.Equal(Filled(100, 1), store.GetRecord(offset).span.ToArray());
+        store.Close();
+    }
+
+    /// <summary>
     /// A long record runs through blocks that leave the cache before the flush, and a record of three blocks changes in
     /// place. Whichever operation of the copy fails, it is the old one, the new one, or marked; and the next is whole.
     /// </summary>
