@@ -18,10 +18,9 @@ public sealed partial class ScriptLoader
     public Language stateLocale = I18n.DefaultLocale;
 
     /// <summary>
-    /// The scripts as <see cref="SplitAhead"/> splits them, by file, with when each was written, until a load comes. A
-    /// split is null where the file could not be read then.
+    /// The scripts as <see cref="SplitAhead"/> split them, by file, with when each was written, until a load comes.
     /// </summary>
-    private static Dictionary<string, (DateTime written, Task<ScriptSections?> split)>? Ahead;
+    private static Dictionary<string, (DateTime written, Task<ScriptSections> split)>? Ahead;
 
     private readonly FlowChartGraph flowChartGraph = new();
     private bool inited;
@@ -37,58 +36,34 @@ public sealed partial class ScriptLoader
     static ScriptLoader() => Engine.ResetAtShutdown(() => Ahead = null);
 
     /// <summary>
-    /// Splits the scripts of a folder in the background, one after another in the order of loading, for the first load
-    /// to take unless a file has changed since: the start, which builds its scene meanwhile, then waits for none of
-    /// that. It loads no resource, and leaves a file that cannot be read to the load, which says why.
+    /// Reads the scripts of a folder and splits them in the background, one after another in the order of loading, for
+    /// the first load to take unless a file has changed since: the start, which builds its scene meanwhile, then waits
+    /// for none of that. It loads no resource, and leaves a file that cannot be read to the load, which says why.
     /// </summary>
     public static void SplitAhead(string path)
     {
-        var files = new List<(ResourceFile file, TaskCompletionSource<ScriptSections?> split)>();
-        var ahead = new Dictionary<string, (DateTime written, Task<ScriptSections?> split)>();
+        var ahead = new Dictionary<string, (DateTime written, Task<ScriptSections> split)>();
+        Task splitting = Task.CompletedTask;
         try
         {
             foreach (var script in Resources.List<TextResource>(path))
             {
                 if (Resources.FindFile(script, ".txt") is { } file)
                 {
-                    var split = new TaskCompletionSource<ScriptSections?>();
-                    files.Add((file, split));
-                    ahead[file.fullName] = (File.GetLastWriteTimeUtc(file.fullName), split.Task);
+                    var written = File.GetLastWriteTimeUtc(file.fullName);
+                    var text = File.ReadAllText(file.fullName);
+                    var split = splitting.ContinueWith(
+                        _ => ScriptSection.Split(text, FileNameOf(file)), TaskScheduler.Default);
+                    (ahead[file.fullName], splitting) = ((written, split), split);
                 }
             }
         }
         catch (Exception exception) when (Files.IsFileError(exception))
         {
-            return;
+            // Those read so far are taken all the same.
         }
 
         Ahead = ahead;
-        _ = Task.Run(() =>
-        {
-            foreach (var (file, split) in files)
-            {
-                try
-                {
-                    split.SetResult(Read(file) is { } text ? ScriptSection.Split(text, FileNameOf(file)) : null);
-                }
-                catch (Exception exception)
-                {
-                    split.SetException(exception);
-                }
-            }
-        });
-
-        static string? Read(ResourceFile file)
-        {
-            try
-            {
-                return File.ReadAllText(file.fullName);
-            }
-            catch (Exception exception) when (Files.IsFileError(exception))
-            {
-                return null;
-            }
-        }
     }
 
     public static ulong GetChunkHash(Chunk chunk) => FoldChunk(0, chunk);
@@ -140,12 +115,12 @@ public sealed partial class ScriptLoader
             let folder = locale == I18n.DefaultLocale ? path : $"{I18n.LocalizedResourcesPath}{locale}/{path}"
             from script in Resources.LoadAll<TextResource>(folder)
             where includedNames.Count == 0 || includedNames.Contains(script.name)
-            select new { locale, script, split = SplitBeside(script) }).ToList();
+            select new { locale, script, parsing = TakeAhead(script) ?? Task.Run(() => SplitScript(script)) }).ToList();
         Ahead = null;
         foreach (var file in scripts)
         {
             stateLocale = file.locale;
-            RunScript(file.script, file.split, deferChunks: true);
+            RunScript(file.script, file.parsing.GetAwaiter().GetResult, deferChunks: true);
         }
 
         BindLinks(mayLackNodes: includedNames.Count > 0);
@@ -202,18 +177,11 @@ public sealed partial class ScriptLoader
     private static ScriptSections SplitScript(TextResource script) =>
         ScriptSection.Split(script.text, FileNameOf(script));
 
-    /// <summary>Gives the split that was begun ahead, unless its file has been written since, or begins one.</summary>
-    private static Func<ScriptSections> SplitBeside(TextResource script)
-    {
-        var fullName = script.file.fullName;
-        if (Ahead != null && Ahead.TryGetValue(fullName, out var ahead) &&
-            File.GetLastWriteTimeUtc(fullName) == ahead.written)
-        {
-            return () => ahead.split.GetAwaiter().GetResult() ?? SplitScript(script);
-        }
-
-        return Task.Run(() => SplitScript(script)).GetAwaiter().GetResult;
-    }
+    private static Task<ScriptSections>? TakeAhead(TextResource script) =>
+        Ahead != null && Ahead.TryGetValue(script.file.fullName, out var ahead) &&
+        File.GetLastWriteTimeUtc(script.file.fullName) == ahead.written
+            ? ahead.split
+            : null;
 
     private static void AddDialogueChunks(FlowChartNode node, Language locale, IReadOnlyList<Chunk> text)
     {

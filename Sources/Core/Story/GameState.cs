@@ -106,8 +106,9 @@ public sealed partial class GameState : Component
     /// </summary>
     public static void Prepare()
     {
-        ScriptLoader.SplitAhead(DefaultScriptPath);
+        var reading = Task.Run(() => ScriptLoader.SplitAhead(DefaultScriptPath));
         LuaRuntime.Prepare();
+        reading.Wait();
     }
 
     protected override void OnCreate()
