@@ -23,8 +23,9 @@ public sealed record HostOptions
     public string? firstScene { get; init; }
 
     /// <summary>
-    /// Work that the first scene's components would do first, done on the main thread while the scene is built, which
-    /// it would otherwise spend waiting. It must not throw, nor touch the scene.
+    /// Work that the first scene's components would do first, done on a thread of its own from the start on, beside the
+    /// scene's building and the window's opening; the scene's components are created once it is done. It must not
+    /// throw, nor touch the scene or the window.
     /// </summary>
     public Action? prepare { get; init; }
 
@@ -55,6 +56,7 @@ public static class Engine
     private static IDisposable[] Signals = [];
     private static bool IsStarting;
     private static Task<SceneObject[]>? Building;
+    private static Task? Preparing;
 
     public static HostOptions Options => CurrentOptions ?? throw new InvalidOperationException("No host is running.");
 
@@ -83,6 +85,7 @@ public static class Engine
 
         // Building objects calls none of them back, so it needs neither the main thread nor the window.
         Building = Task.Run(() => options.firstScene is { } path ? Scene.Build(path) : []);
+        Preparing = options.prepare is { } prepare ? Task.Run(prepare) : null;
         SystemFonts.Prefetch();
         _ = Task.Run(InputActionSet.WarmUp);
         _ = Task.Run(ValueReader.WarmUp);
@@ -117,11 +120,10 @@ public static class Engine
                 Rehearsal.Begin();
                 Window.StartDevices();
             }
-
-            options.prepare?.Invoke();
         }
         finally
         {
+            FinishPreparing();
             Task.WaitAny(building);
         }
 
@@ -172,6 +174,9 @@ public static class Engine
             Building = null;
         }
 
+        // What it leaves behind is reset below with the rest.
+        FinishPreparing();
+
         App.IsQuitting = true;
         AllowCollections();
         Rehearsal.Finish();
@@ -188,6 +193,12 @@ public static class Engine
         CurrentOptions = null;
         Array.ForEach(Signals, signal => signal.Dispose());
         Signals = [];
+    }
+
+    private static void FinishPreparing()
+    {
+        Preparing?.Wait();
+        Preparing = null;
     }
 
     /// <summary>Ends the start's stretch without collections, unless its allocations have ended it already.</summary>

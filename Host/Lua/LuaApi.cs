@@ -1,5 +1,4 @@
 using System.Runtime.InteropServices;
-using System.Runtime.Loader;
 
 namespace Lumo.Host;
 
@@ -41,9 +40,12 @@ internal static unsafe partial class LuaApi
     {
         if (Handle == 0)
         {
+            // Asked first, so that the runtime does not look for the library under its own name, in vain, in every
+            // folder at the first call of each function: the dynamic loader is locked meanwhile, and other threads
+            // wait for it.
             Handle = OpenFirst(FileNames);
-            AssemblyLoadContext.GetLoadContext(typeof(LuaApi).Assembly)!.ResolvingUnmanagedDll +=
-                (_, name) => name == Library ? Handle : 0;
+            NativeLibrary.SetDllImportResolver(
+                typeof(LuaApi).Assembly, (name, _, _) => name == Library ? Handle : 0);
         }
     }
 

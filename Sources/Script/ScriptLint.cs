@@ -69,7 +69,7 @@ internal sealed partial class ScriptLint(string file)
 
     private void CheckLine(ParsedBlock block)
     {
-        var text = block.content;
+        var text = block.contentSpan;
         if (NodeParser.IsNameLine(text))
         {
             if (chunkHasSpeaker)
@@ -82,9 +82,7 @@ internal sealed partial class ScriptLint(string file)
             chunkHasSpeaker = true;
         }
 
-        for (var at = text.IndexOf("${", StringComparison.Ordinal);
-             at >= 0;
-             at = text.IndexOf("${", at + 2, StringComparison.Ordinal))
+        for (var at = text.IndexOf("${"); at >= 0; at = NextPlaceholder(text, at))
         {
             if (!PlaceholderPattern.IsMatch(text, at))
             {
@@ -93,6 +91,9 @@ internal sealed partial class ScriptLint(string file)
             }
         }
     }
+
+    private static int NextPlaceholder(ReadOnlySpan<char> text, int after) =>
+        text[(after + 2)..].IndexOf("${") is >= 0 and var next ? after + 2 + next : -1;
 
     private void CheckStage(ParsedBlock block)
     {

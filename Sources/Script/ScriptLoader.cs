@@ -17,8 +17,10 @@ public sealed partial class ScriptLoader
     /// <summary>The language whose scripts are being loaded.</summary>
     public Language stateLocale = I18n.DefaultLocale;
 
-    /// <summary>The first script as <see cref="SplitAhead"/> split it, and when it was written, until a load comes.</summary>
-    private static (string fullName, DateTime written, Task<ScriptSections> split)? Ahead;
+    /// <summary>
+    /// The scripts as <see cref="SplitAhead"/> split them, by file, with when each was written, until a load comes.
+    /// </summary>
+    private static Dictionary<string, (DateTime written, Task<ScriptSections> split)>? Ahead;
 
     private readonly FlowChartGraph flowChartGraph = new();
     private bool inited;
@@ -34,25 +36,34 @@ public sealed partial class ScriptLoader
     static ScriptLoader() => Engine.ResetAtShutdown(() => Ahead = null);
 
     /// <summary>
-    /// Splits the first script of a folder in the background, for the first load to take unless the file has changed
-    /// since: the start, which waits for its scene meanwhile, then does not wait for that. It loads no resource, and
-    /// leaves a file that cannot be read to the load, which says why.
+    /// Reads the scripts of a folder and splits them in the background, one after another in the order of loading, for
+    /// the first load to take unless a file has changed since: the start, which builds its scene meanwhile, then waits
+    /// for none of that. It loads no resource, and leaves a file that cannot be read to the load, which says why.
     /// </summary>
     public static void SplitAhead(string path)
     {
+        var ahead = new Dictionary<string, (DateTime written, Task<ScriptSections> split)>();
+        Task splitting = Task.CompletedTask;
         try
         {
-            if (Resources.List<TextResource>(path) is [var first, ..] && Resources.FindFile(first, ".txt") is { } file)
+            foreach (var script in Resources.List<TextResource>(path))
             {
-                var written = File.GetLastWriteTimeUtc(file.fullName);
-                var text = File.ReadAllText(file.fullName);
-                Ahead = (file.fullName, written, Task.Run(() => ScriptSection.Split(text, FileNameOf(file))));
+                if (Resources.FindFile(script, ".txt") is { } file)
+                {
+                    var written = File.GetLastWriteTimeUtc(file.fullName);
+                    var text = File.ReadAllText(file.fullName);
+                    var split = splitting.ContinueWith(
+                        _ => ScriptSection.Split(text, FileNameOf(file)), TaskScheduler.Default);
+                    (ahead[file.fullName], splitting) = ((written, split), split);
+                }
             }
         }
         catch (Exception exception) when (Files.IsFileError(exception))
         {
-            Ahead = null;
+            // Those read so far are taken all the same.
         }
+
+        Ahead = ahead;
     }
 
     public static ulong GetChunkHash(Chunk chunk) => FoldChunk(0, chunk);
@@ -167,9 +178,9 @@ public sealed partial class ScriptLoader
         ScriptSection.Split(script.text, FileNameOf(script));
 
     private static Task<ScriptSections>? TakeAhead(TextResource script) =>
-        Ahead is var (fullName, written, split) && fullName == script.file.fullName &&
-        File.GetLastWriteTimeUtc(fullName) == written
-            ? split
+        Ahead != null && Ahead.TryGetValue(script.file.fullName, out var ahead) &&
+        File.GetLastWriteTimeUtc(script.file.fullName) == ahead.written
+            ? ahead.split
             : null;
 
     private static void AddDialogueChunks(FlowChartNode node, Language locale, IReadOnlyList<Chunk> text)

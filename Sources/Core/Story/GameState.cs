@@ -102,12 +102,13 @@ public sealed partial class GameState : Component
 
     /// <summary>
     /// Does ahead, for the first scene's root, what creating it begins with: the Lua runtime's state and the splitting
-    /// of the usual folder's first script. The host calls this while it builds that scene.
+    /// of the usual folder's scripts. The host calls this while it builds that scene.
     /// </summary>
     public static void Prepare()
     {
-        ScriptLoader.SplitAhead(DefaultScriptPath);
+        var reading = Task.Run(() => ScriptLoader.SplitAhead(DefaultScriptPath));
         LuaRuntime.Prepare();
+        reading.Wait();
     }
 
     protected override void OnCreate()

@@ -24,6 +24,10 @@ internal static partial class NodeParser
         RegexOptions.Singleline | RegexOptions.ExplicitCapture)]
     private static partial Regex NameDialoguePattern { get; }
 
+    /// <summary>The start of <see cref="NameDialoguePattern"/>, with a name that is not all spaces.</summary>
+    [GeneratedRegex("^[^/：:]*[^/：:\\s][^/：:]*(//[^：:]*)?(：：|::)", RegexOptions.ExplicitCapture)]
+    private static partial Regex NameLinePattern { get; }
+
     [GeneratedRegex(@"label\s*\(?'(?<name>[^']*)'")]
     private static partial Regex NodeLabelPattern { get; }
 
@@ -57,9 +61,8 @@ internal static partial class NodeParser
         }
     }
 
-    /// <summary>Whether a line of text begins with a speaker's name.</summary>
-    public static bool IsNameLine(string text) =>
-        NameDialoguePattern.Match(text) is { Success: true } match && match.Groups["name"].ValueSpan.Trim().Length > 0;
+    /// <summary>Whether a line of text begins with a speaker's name. Every line is checked, and none copied.</summary>
+    public static bool IsNameLine(ReadOnlySpan<char> text) => NameLinePattern.IsMatch(text);
 
     public static string? TryGetNodeName(string code) =>
         NodeLabelPattern.Match(code) is { Success: true } match ? match.Groups["name"].Value : null;

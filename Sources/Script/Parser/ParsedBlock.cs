@@ -25,6 +25,9 @@ public sealed class ParsedBlock(
     public BlockType type { get; } = type;
     public string content => text.ToString();
 
+    /// <summary>The content where it lies, for a look that keeps no copy.</summary>
+    internal ReadOnlySpan<char> contentSpan => text.Span;
+
     /// <summary>Null for a block without an attribute list.</summary>
     public IReadOnlyDictionary<string, string?>? attributes { get; } = attributes;
 

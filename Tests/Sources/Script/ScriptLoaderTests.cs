@@ -50,14 +50,20 @@ public class ScriptLoaderTests
         AssertCannotStart(host, message);
     }
 
-    /// <summary>The first script is split while the start waits for its scene, and anew if it is written meanwhile.</summary>
+    /// <summary>The scripts are split while the start builds its scene, and each anew if it is written meanwhile.</summary>
     [Theory]
-    [InlineData(1, "after")]
-    [InlineData(0, "before")]
-    public void AScriptSplitAheadIsTakenUnlessItsFileWasWrittenSince(int minutesLater, string node)
+    [InlineData(StoryDriver.ScriptFile, 1, "after", "later")]
+    [InlineData(StoryDriver.ScriptFile, 0, "before", "later")]
+    [InlineData("Scenarios/z.txt", 1, "story", "after")]
+    [InlineData("Scenarios/z.txt", 0, "story", "before")]
+    public void AScriptSplitAheadIsTakenUnlessItsFileWasWrittenSince(
+        string path, int minutesLater, params string[] nodes)
     {
-        using var host = new TestHost((StoryDriver.ScriptFile, "@<| label 'before' is_start() |>\nHi\n"));
-        var file = host.GamePath(StoryDriver.ScriptFile);
+        using var host = new TestHost(
+            (StoryDriver.ScriptFile, "@<| label 'story' is_start() |>\nHi\n"),
+            ("Scenarios/z.txt", "@<| label 'later' is_start() |>\nHi\n"),
+            (path, "@<| label 'before' is_start() |>\nHi\n"));
+        var file = host.GamePath(path);
         var written = File.GetLastWriteTimeUtc(file);
         ScriptLoader.SplitAhead("Scenarios");
 
@@ -65,7 +71,7 @@ public class ScriptLoaderTests
         File.SetLastWriteTimeUtc(file, written.AddMinutes(minutesLater));
         var state = host.LoadRoot().GameState;
 
-        Assert.Equal([node], state.GetStartNodeNames(StartNodeType.All));
+        Assert.Equal(nodes, state.GetStartNodeNames(StartNodeType.All));
     }
 
     [Fact]
