@@ -14,9 +14,11 @@ internal static unsafe class Allocator
     private static readonly nint Trim = Export("malloc_trim");
 
     private static volatile bool IsTrimDue;
-    private static Task Trimming = Task.CompletedTask;
 
     static Allocator() => Engine.ResetAtShutdown(() => IsTrimDue = false);
+
+    /// <summary>The last giving back of free pages, which may still run.</summary>
+    public static Task Trimming { get; private set; } = Task.CompletedTask;
 
     /// <summary>
     /// Has every large block go back to the system when it is freed. Left alone, the GNU allocator soon puts them among
