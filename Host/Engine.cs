@@ -163,6 +163,7 @@ public static class Engine
         Resources.KeepWithinBudget();
         GlyphAtlas.KeepWithinBudget();
         Rehearsal.Continue();
+        Allocator.Continue();
     }
 
     /// <summary>Destroys every object and puts every static service back as it was before the start.</summary>

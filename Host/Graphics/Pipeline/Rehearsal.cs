@@ -12,8 +12,8 @@ namespace Lumo.Host;
 /// </remarks>
 internal static class Rehearsal
 {
-    /// <summary>Seconds of play before the thumbnail is rehearsed: past the title's fade-in.</summary>
-    private const double ThumbnailAt = 1;
+    /// <summary>Seconds of play before the thumbnail is rehearsed: past the title's fade-in and the start.</summary>
+    internal const double StartSeconds = 1;
 
     /// <summary>Those of a picture shrunk to a sixtieth, more than a thumbnail reaches.</summary>
     private const int ThumbnailLevels = 6;
@@ -47,11 +47,12 @@ internal static class Rehearsal
     /// <summary>Rehearses the thumbnail when it is due. Called at the end of each frame, while nothing draws.</summary>
     public static void Continue()
     {
-        if (IsThumbnailDue && Time.UnscaledElapsed >= ThumbnailAt)
+        if (IsThumbnailDue && Time.UnscaledElapsed >= StartSeconds)
         {
             IsThumbnailDue = false;
             Finish();
             Log.Guard(MakeThumbnailMipmaps);
+            Allocator.ReturnFreePagesSoon();
         }
     }
 

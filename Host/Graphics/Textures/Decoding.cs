@@ -70,6 +70,7 @@ internal sealed unsafe class Decoding(ResourceFile file, int width, int height) 
             }
 
             isFinished = true;
+            Allocator.ReturnFreePagesSoon();
         }
     }
 }

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Lumo.Tests;
 
 public sealed class TextureTests : IDisposable
@@ -331,6 +333,45 @@ public sealed class TextureTests : IDisposable
         Assert.Equal(0, shots[0].CountDifferences(shots[1], tolerance: 0));
         Assert.NotEqual(Color.Black, shots[0][32, 32]);
     }
+
+    /// <summary>A block freed amid others, as a decoder leaves a file's bytes, stays in memory only in the start.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void WhatIsFreedGoesBackToTheSystemAfterAPictureIsDecodedOnceTheStartIsOver(bool isStartOver)
+    {
+        const int Size = 1 << 20;
+        host.Screenshot();
+        host.StepSeconds(isStartOver ? (float)Rehearsal.StartSeconds : 0);
+        host.StepUntil(() => Allocator.Trimming.IsCompleted, seconds: float.MaxValue);
+        // The second keeps the first from the heap's free end, which comes and goes by rules of its own.
+        var (freed, kept) = (Marshal.AllocHGlobal(Size), Marshal.AllocHGlobal(Size));
+        Marshal.Copy(Enumerable.Repeat((byte)1, Size).ToArray(), 0, freed, Size);
+        Marshal.FreeHGlobal(freed);
+        Assert.Equal(1, ResidentShare(freed, Size));
+
+        host.WritePicture("Sky.png", 64, 64, Blue);
+        canvas.texture = Resources.Load<Texture>("Sky");
+        host.Screenshot().AssertColor(Blue, 32, 32);
+        host.Step();
+        host.StepUntil(() => Allocator.Trimming.IsCompleted, seconds: float.MaxValue);
+
+        Assert.Equal(isStartOver ? 0 : 1, ResidentShare(freed, Size));
+        Marshal.FreeHGlobal(kept);
+    }
+
+    /// <summary>The share of a block's pages that are in memory, but for the first and last, which it shares.</summary>
+    private static double ResidentShare(nint block, int size)
+    {
+        var page = Environment.SystemPageSize;
+        var first = (block + page) & -page;
+        var pages = new byte[(size - 2 * page) / page];
+        Assert.Equal(0, IsInMemory(first, (nuint)(pages.Length * page), pages));
+        return pages.Count(flags => (flags & 1) != 0) / (double)pages.Length;
+    }
+
+    [DllImport("libc", EntryPoint = "mincore")]
+    private static extern int IsInMemory(nint start, nuint length, [Out] byte[] pages);
 
     private static Color32[] OpaqueNoise(int side, int seed)
     {
