@@ -13,7 +13,11 @@ internal sealed class SampleStream : IDisposable
     /// <summary>How far decoding runs ahead. The rest of the ring is the past, for pauses and spectra.</summary>
     private const int Lead = Capacity * 3 / 4;
 
-    private static readonly TimeSpan RefillInterval = TimeSpan.FromMilliseconds(50);
+    /// <summary>
+    /// A quarter of the lead: the decoder works cold after each wait, so a few long refills cost less than many short
+    /// ones, and three quarters of a second of sound are always still ahead of the mixer.
+    /// </summary>
+    private static readonly TimeSpan RefillInterval = TimeSpan.FromMilliseconds(250);
 
     private readonly AudioClip clip;
     private readonly int clipLength;

@@ -11,11 +11,24 @@ namespace Lumo.Host;
 /// <param name="part">For a part, "Modifier", "Modifier1" or "Modifier2"; for the last one, "Binding".</param>
 [JsonObject(MemberSerialization.OptIn)]
 public sealed record InputBinding(
-    [property: JsonProperty] string? path,
-    [property: JsonProperty] string? composite = null,
-    [property: JsonProperty] string? part = null)
+    string? path,
+    [property: JsonProperty(Order = 2)] string? composite = null,
+    [property: JsonProperty(Order = 3)] string? part = null)
 {
     internal const string MainPart = "Binding";
+
+    /// <summary>
+    /// Found once, since every action asks for it in every frame. It follows from the path alone, so two bindings with
+    /// the same path hold the same one, and equality is as it was without it.
+    /// </summary>
+    private readonly InputControl? found = Find(path);
+
+    [JsonProperty(Order = 1)]
+    public string? path
+    {
+        get;
+        init => (field, found) = (value, Find(value));
+    } = path;
 
     public bool isComposite => composite != null;
     public bool isPartOfComposite => part != null;
@@ -26,5 +39,7 @@ public sealed record InputBinding(
     public InputDevice? device => control?.device;
 
     /// <summary>Null when the path names no control, so that the binding never fires.</summary>
-    internal InputControl? control => path == null ? null : Input.Find(path);
+    internal InputControl? control => found;
+
+    private static InputControl? Find(string? path) => path == null ? null : Input.Find(path);
 }

@@ -81,6 +81,25 @@ public sealed class InputTests : IDisposable
         Assert.False(action.wasTriggered);
     }
 
+    [Fact]
+    public void ABindingGivenAnotherPathActsOnItsNewControlAndKeepsItsFormOnDisk()
+    {
+        var moved = new InputBinding("<Keyboard>/a", part: InputBinding.MainPart) with { path = "<Keyboard>/f11" };
+        Assert.Equal(new InputBinding("<Keyboard>/f11", part: InputBinding.MainPart), moved);
+        Assert.Equal("F11", moved.displayString);
+        action.AddBinding(new InputBinding(null, "OneModifier"));
+        action.AddBinding(new InputBinding("<Keyboard>/ctrl", part: "Modifier"));
+        action.AddBinding(moved);
+        set.Enable();
+
+        host.Hold(Key.LeftCtrl);
+        host.Step();
+        host.Hold(Key.F11);
+        host.Step();
+        Assert.True(action.wasTriggered);
+        Assert.Matches("""{\s*"path": "<Keyboard>/f11",\s*"part": "Binding"\s*}""", set.ToJson());
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData("{}")]
