@@ -94,8 +94,9 @@ public sealed class ActionAssetData
     }
 
     /// <summary>
-    /// Compares keys as numbers. The default comparer boxes an enum until the runtime has compiled the lookup again,
-    /// optimised, and the shortcuts look keys up in every frame: unoptimised, that is 720 bytes a frame at a line.
+    /// Compares keys as numbers. In the player's code compiled ahead of time the default comparer boxes an enum, until
+    /// the runtime compiles the lookup again for being called often; the shortcuts look keys up in every frame, and
+    /// until then a waiting line allocated 720 bytes a frame.
     /// </summary>
     private sealed class KeyComparer : IEqualityComparer<AbstractKey>
     {
