@@ -9,14 +9,13 @@ public sealed class ActionAssetData
 {
     public readonly InputActionSet data;
 
-    private static readonly HashSet<AbstractKey> EditorOnlyKeys =
-    [
-        .. Enum.GetValues<AbstractKey>()
+    private static readonly HashSet<AbstractKey> EditorOnlyKeys = new(
+        Enum.GetValues<AbstractKey>()
             .Where(key => key.ToString().StartsWith("editor", StringComparison.OrdinalIgnoreCase)),
-    ];
+        KeyComparer.Instance);
 
-    private readonly Dictionary<AbstractKey, AbstractKeyGroup> groups = [];
-    private readonly Dictionary<AbstractKey, InputAction> actions = [];
+    private readonly Dictionary<AbstractKey, AbstractKeyGroup> groups = new(KeyComparer.Instance);
+    private readonly Dictionary<AbstractKey, InputAction> actions = new(KeyComparer.Instance);
     private readonly Dictionary<AbstractKeyGroup, InputActionMap> actionMaps = [];
 
     public ActionAssetData(InputActionSet data)
@@ -92,6 +91,20 @@ public sealed class ActionAssetData
 
         Log.Error($"Lumo: Unknown action group: {map.name}");
         return null;
+    }
+
+    /// <summary>
+    /// Compares keys as numbers. In the player's code compiled ahead of time the default comparer boxes an enum, until
+    /// the runtime compiles the lookup again for being called often; the shortcuts look keys up in every frame, and
+    /// until then a waiting line allocated 720 bytes a frame.
+    /// </summary>
+    private sealed class KeyComparer : IEqualityComparer<AbstractKey>
+    {
+        public static readonly KeyComparer Instance = new();
+
+        public bool Equals(AbstractKey x, AbstractKey y) => x == y;
+
+        public int GetHashCode(AbstractKey key) => (int)key;
     }
 }
 
